@@ -1,0 +1,7 @@
+using BenchmarkDotNet.Running;
+namespace Curbside.Bench;
+
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

@@ -1,0 +1,1 @@
+namespace Curbside.Content; internal static class AssemblyMarker { }

@@ -1,0 +1,1 @@
+namespace Curbside.Game; internal static class AssemblyMarker { }

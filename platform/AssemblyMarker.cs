@@ -1,0 +1,1 @@
+namespace Curbside.Platform; internal static class AssemblyMarker { }
