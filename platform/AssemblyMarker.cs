@@ -1,1 +1,0 @@
-namespace Curbside.Platform; internal static class AssemblyMarker { }

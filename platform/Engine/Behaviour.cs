@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Reflection;
+using Curbside.Platform.Physics;
+
+namespace Curbside.Platform.Engine;
+
+/// <summary>
+/// A component with a lifecycle: Awake when its object first becomes active, OnEnable/OnDisable as it is
+/// switched, Start before its first Update, then FixedUpdate per physics step, Update and LateUpdate per
+/// frame, and OnDestroy when it goes.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool _enabled = true;
+    internal bool awoken, started, startQueued, lifecycleEnabled;
+    internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsDestroyed || _gameObjectOrNull is null) return;
+            world.RefreshEnabled(this);
+        }
+    }
+
+    internal GameObject? _gameObjectOrNull => gameObjectOrNull;
+
+    internal void SetEnabledSilently(bool value) => _enabled = value;
+
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy && awoken;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>A trigger collider of this object, or one this object's trigger met, began to overlap another.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>Two solid colliders began to touch.</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+
+    // Conveniences that read the owning world.
+    protected GameClock Time => world.Time;
+    protected GameRandom Random => world.Random;
+
+    public GameObject Instantiate(GameObject original, Transform? parent = null) => world.Instantiate(original, parent);
+
+    public T Instantiate<T>(T original, Transform? parent = null) where T : Component => world.Instantiate(original, parent);
+
+    public static void Destroy(EngineObject? obj) => World.DestroyAny(obj);
+
+    /// <summary>Starts a timed routine owned by this behaviour; it stops when the object is disabled or destroyed.</summary>
+    public Routine StartRoutine(IEnumerator routine) => world.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => world.Routines.Stop(routine);
+
+    public void StopAllRoutines() => world.Routines.StopAll(this);
+
+    /// <summary>Runs the action after the delay unless this behaviour has been destroyed by then.</summary>
+    public void Invoke(Action action, float delay, string name = "") => world.Delayed.Schedule(this, action, delay, name);
+
+    /// <summary>Runs the named parameterless method of this behaviour after the delay.</summary>
+    public void Invoke(string methodName, float delay) => world.Delayed.Schedule(this, MethodCache.Get(this, methodName), delay, methodName);
+
+    public void CancelInvoke(string name) => world.Delayed.Cancel(this, name);
+
+    public void CancelInvoke() => world.Delayed.CancelAll(this);
+
+    public bool IsInvoking(string name) => world.Delayed.IsPending(this, name);
+
+    static class MethodCache
+    {
+        static readonly Dictionary<(Type, string), MethodInfo> s_methods = new();
+
+        public static Action Get(Behaviour target, string methodName)
+        {
+            var key = (target.GetType(), methodName);
+            MethodInfo? m;
+            lock (s_methods)
+            {
+                if (!s_methods.TryGetValue(key, out m))
+                {
+                    m = key.Item1.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                        ?? throw new MissingMethodException(key.Item1.Name, methodName);
+                    s_methods[key] = m;
+                }
+            }
+            return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
+        }
+    }
+
+    /// <summary>Which lifecycle hooks a behaviour type overrides, so that only those are called each frame.</summary>
+    internal readonly struct Hooks
+    {
+        public readonly bool update, fixedUpdate, lateUpdate;
+
+        public Hooks(bool update, bool fixedUpdate, bool lateUpdate)
+        {
+            this.update = update; this.fixedUpdate = fixedUpdate; this.lateUpdate = lateUpdate;
+        }
+
+        static readonly Dictionary<Type, Hooks> s_cache = new();
+
+        public static Hooks For(Type t)
+        {
+            lock (s_cache)
+            {
+                if (s_cache.TryGetValue(t, out var h)) return h;
+                h = new Hooks(Overrides(t, nameof(Update)), Overrides(t, nameof(FixedUpdate)), Overrides(t, nameof(LateUpdate)));
+                s_cache[t] = h;
+                return h;
+            }
+        }
+
+        static bool Overrides(Type t, string method)
+        {
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            return m is not null && m.DeclaringType != typeof(Behaviour);
+        }
+    }
+}

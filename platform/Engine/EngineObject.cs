@@ -1,0 +1,22 @@
+namespace Curbside.Platform.Engine;
+
+/// <summary>Common base of game objects and components: a name and a destroyed flag.</summary>
+public abstract class EngineObject
+{
+    public string name = "";
+
+    /// <summary>True once the object has been removed at the end of a frame (or by a scene unload).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public override string ToString() => name;
+}
+
+public static class EngineObjectExtensions
+{
+    /// <summary>The object is set and has not been destroyed.</summary>
+    public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+}
+
+/// <summary>Fields marked with this are runtime state that a clone must not copy.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotClonedAttribute : Attribute { }

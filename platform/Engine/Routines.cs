@@ -1,0 +1,183 @@
+using System.Collections;
+
+namespace Curbside.Platform.Engine;
+
+/// <summary>Yield this from a routine to wait the given seconds of game time.</summary>
+public sealed class WaitForSeconds
+{
+    public readonly float seconds;
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
+}
+
+/// <summary>A running timed routine; stops with its owner.</summary>
+public sealed class Routine
+{
+    internal Behaviour owner = null!;
+    internal readonly Stack<IEnumerator> stack = new();
+    internal float resumeAt;
+    internal bool done;
+    internal Routine? waitingFor;
+
+    public bool isDone => done;
+}
+
+/// <summary>
+/// Runs iterator routines once per frame after the updates. A routine yields null to wait a frame,
+/// a <see cref="WaitForSeconds"/>, another routine, or a nested iterator.
+/// </summary>
+public sealed class RoutineRunner
+{
+    readonly World _world;
+    readonly List<Routine> _running = new();
+
+    internal RoutineRunner(World world) => _world = world;
+
+    public int Count => _running.Count;
+
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine { owner = owner };
+        r.stack.Push(body);
+        // Like a fresh routine elsewhere, the first part runs at once.
+        if (Resume(r)) _running.Add(r);
+        return r;
+    }
+
+    public void Stop(Routine? r)
+    {
+        if (r is null) return;
+        r.done = true;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < _running.Count; i++)
+            if (_running[i].owner == owner) _running[i].done = true;
+    }
+
+    internal void Advance()
+    {
+        float now = _world.Time.time;
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _running[i];
+            if (r.done) continue;
+            if (r.owner.IsDestroyed || !r.owner.gameObject.activeInHierarchy) { r.done = true; continue; }
+            if (r.waitingFor is { done: false }) continue;
+            if (now < r.resumeAt) continue;
+            r.waitingFor = null;
+            if (!Resume(r)) r.done = true;
+        }
+        _running.RemoveAll(static r => r.done);
+    }
+
+    /// <summary>Runs the routine to its next wait; false when it has finished.</summary>
+    bool Resume(Routine r)
+    {
+        while (r.stack.Count > 0)
+        {
+            var top = r.stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e) when (!_world.RethrowFaults)
+            {
+                _world.ReportFault(r.owner, "routine", e);
+                return false;
+            }
+            if (r.done) return false;
+            if (!more) { r.stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    r.resumeAt = 0f;
+                    return true;
+                case WaitForSeconds w:
+                    r.resumeAt = _world.Time.time + w.seconds;
+                    return true;
+                case Routine other:
+                    r.waitingFor = other;
+                    return true;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                default:
+                    r.resumeAt = 0f;
+                    return true;
+            }
+        }
+        return false;
+    }
+}
+
+/// <summary>Calls scheduled after a delay on behalf of a behaviour; a destroyed owner's calls never run.</summary>
+public sealed class DelayedCalls
+{
+    struct Call
+    {
+        public Behaviour owner;
+        public Action action;
+        public float due;
+        public string name;
+        public bool cancelled;
+    }
+
+    readonly World _world;
+    readonly List<Call> _calls = new();
+    readonly List<Call> _due = new();
+
+    internal DelayedCalls(World world) => _world = world;
+
+    public int Count => _calls.Count;
+
+    public void Schedule(Behaviour owner, Action action, float delay, string name)
+    {
+        _calls.Add(new Call { owner = owner, action = action, due = _world.Time.time + MathF.Max(0f, delay), name = name ?? "" });
+    }
+
+    public void Cancel(Behaviour owner, string name)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.owner == owner && c.name == name) { c.cancelled = true; _calls[i] = c; }
+        }
+    }
+
+    public void CancelAll(Behaviour owner)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.owner == owner) { c.cancelled = true; _calls[i] = c; }
+        }
+    }
+
+    public bool IsPending(Behaviour owner, string name)
+    {
+        foreach (var c in _calls)
+            if (!c.cancelled && c.owner == owner && c.name == name) return true;
+        return false;
+    }
+
+    internal void Advance()
+    {
+        if (_calls.Count == 0) return;
+        float now = _world.Time.time;
+        for (int i = _calls.Count - 1; i >= 0; i--)
+        {
+            var c = _calls[i];
+            if (c.cancelled || c.owner.IsDestroyed) { _calls.RemoveAt(i); continue; }
+            if (now + 1e-6f >= c.due) { _due.Add(c); _calls.RemoveAt(i); }
+        }
+        // Run in the order they fell due, then in the order they were scheduled.
+        for (int i = _due.Count - 1; i >= 0; i--)
+        {
+            var c = _due[i];
+            if (c.owner.IsDestroyed) continue;
+            try { c.action(); }
+            catch (Exception e) when (!_world.RethrowFaults) { _world.ReportFault(c.owner, "delayed call " + c.name, e); }
+        }
+        _due.Clear();
+    }
+}

@@ -1,0 +1,52 @@
+namespace Curbside.Platform.Engine;
+
+/// <summary>Scenes by build index. A load replaces the current scene at the end of the frame.</summary>
+public sealed class SceneManager
+{
+    readonly World _world;
+    readonly Dictionary<int, (string name, Action<World> build)> _scenes = new();
+    int _pending = -1;
+
+    internal SceneManager(World world) => _world = world;
+
+    public int activeSceneIndex { get; private set; } = -1;
+
+    public string activeSceneName => _scenes.TryGetValue(activeSceneIndex, out var s) ? s.name : "";
+
+    /// <summary>Number of scene loads so far.</summary>
+    public int loadCount { get; private set; }
+
+    /// <summary>Raised after a scene has been built and woken, with its build index.</summary>
+    public event Action<int>? sceneLoaded;
+
+    public void Register(int buildIndex, string name, Action<World> build) => _scenes[buildIndex] = (name, build);
+
+    public bool IsRegistered(int buildIndex) => _scenes.ContainsKey(buildIndex);
+
+    /// <summary>Replaces the current scene with the given one once the current frame ends.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene {buildIndex}.");
+        _pending = buildIndex;
+    }
+
+    public bool loadPending => _pending >= 0;
+
+    /// <summary>Loads at once (hosts and tests; the game itself uses <see cref="LoadScene"/>).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        if (!_scenes.TryGetValue(buildIndex, out var scene)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene {buildIndex}.");
+        _pending = -1;
+        _world.UnloadSceneObjects();
+        activeSceneIndex = buildIndex;
+        loadCount++;
+        _world.Build(() => scene.build(_world));
+        sceneLoaded?.Invoke(buildIndex);
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pending < 0) return;
+        LoadSceneNow(_pending);
+    }
+}

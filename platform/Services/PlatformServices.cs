@@ -1,0 +1,12 @@
+namespace Curbside.Platform.Services;
+
+/// <summary>The outside services a world can reach. Each has a local form that works on the desktop.</summary>
+public sealed class PlatformServices
+{
+    public EngineLog Log { get; } = new();
+    public IHaptics Haptics { get; set; } = new CountingHaptics();
+    public IReachability Reachability { get; set; } = new FixedReachability(true);
+    public ILinkOpener Links { get; set; } = new NoLinkOpener();
+    public IClock Clock { get; set; } = new SystemClock();
+    public IAudioOut Audio { get; set; } = new SilentAudio();
+}
