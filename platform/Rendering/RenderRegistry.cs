@@ -9,5 +9,8 @@ public sealed class RenderRegistry
 
     internal RenderRegistry(World world) => _world = world;
 
+    /// <summary>Text metrics of the font in use; the window host replaces the estimate with its font's.</summary>
+    public ITextMeasurer textMeasurer { get; set; } = new EstimatedTextMeasurer();
+
     internal void LateFrame() { }
 }
