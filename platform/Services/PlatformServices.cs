@@ -1,3 +1,5 @@
+using Curbside.Platform.Hosting;
+
 namespace Curbside.Platform.Services;
 
 /// <summary>The outside services a world can reach. Each has a local form that works on the desktop.</summary>
@@ -9,4 +11,7 @@ public sealed class PlatformServices
     public ILinkOpener Links { get; set; } = new NoLinkOpener();
     public IClock Clock { get; set; } = new SystemClock();
     public IAudioOut Audio { get; set; } = new SilentAudio();
+
+    /// <summary>The run's report when one was asked for (--report); the game fills in its levels.</summary>
+    public RunReport? Report { get; set; }
 }

@@ -1,0 +1,56 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Curbside.Platform.Hosting;
+
+/// <summary>One level started during a run, filled in by the game as the level goes.</summary>
+public sealed class LevelReport
+{
+    /// <summary>The saved level number (unwrapped).</summary>
+    public int level { get; set; }
+
+    /// <summary>The table level whose road is played (levels above 60 replay 21 to 60).</summary>
+    public int layout { get; set; }
+
+    public int city { get; set; }
+    public int segments { get; set; }
+    public int pickUps { get; set; }
+    public int picked { get; set; }
+    public int dropped { get; set; }
+    public bool finished { get; set; }
+    public bool crashed { get; set; }
+    public int crashes { get; set; }
+    public int secondChances { get; set; }
+    public int cashEarned { get; set; }
+    public double buildMs { get; set; }
+    public double seconds { get; set; }
+}
+
+public sealed class FrameTimes
+{
+    public double p50 { get; set; }
+    public double p95 { get; set; }
+    public double p99 { get; set; }
+    public double max { get; set; }
+}
+
+/// <summary>What a run prints with --report: one JSON object.</summary>
+public sealed class RunReport
+{
+    public int seed { get; set; }
+    public long frames { get; set; }
+    public double simulatedSeconds { get; set; }
+    public double wallSeconds { get; set; }
+    public FrameTimes frameMs { get; set; } = new();
+    public double allocBytesPerFrame { get; set; }
+    public int liveObjects { get; set; }
+    public List<LevelReport> levels { get; set; } = new();
+
+    /// <summary>The entry of the level being played, if any.</summary>
+    [JsonIgnore]
+    public LevelReport? current => levels.Count > 0 ? levels[^1] : null;
+
+    static readonly JsonSerializerOptions s_json = new() { WriteIndented = false };
+
+    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+}
