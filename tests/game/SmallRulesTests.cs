@@ -29,7 +29,9 @@ public class SmallRulesTests
         for (int i = 0; i < 200; i++) generic.Add(DestinationTexts.Request(5, "Bakery", r));
         Assert.Equal(6, generic.Count);
         Assert.Contains("Bakery, Please", generic);
-        for (int i = 0; i < 50; i++) Assert.Contains("office", DestinationTexts.Request(3, "Office", r), StringComparison.OrdinalIgnoreCase);
+        var office = Enumerable.Range(0, 300).Select(_ => DestinationTexts.Request(3, "Office", r)).ToHashSet();
+        Assert.Equal(7, office.Count);
+        Assert.Contains("Let\u2019s go to the Office", office);
         // Lower case is another word: it falls to the generic texts.
         var lower = Enumerable.Range(0, 100).Select(_ => DestinationTexts.Request(3, "office", r)).ToHashSet();
         Assert.Contains("office, Please", lower);
