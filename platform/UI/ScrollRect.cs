@@ -134,12 +134,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         return MathF.Abs(d) < 0.001f ? 0f : d;
     }
 
-    bool PointerInView(PointerEventData e, out Vector2 local)
+    bool PointerInView(Vector2 canvasPoint, out Vector2 local)
     {
         UILayout.Resolve(View.transform, out _, out var vm);
         local = default;
         if (!Matrix3x2.Invert(vm, out var inv)) return false;
-        local = Vector2.Transform(e.position, inv);
+        local = Vector2.Transform(canvasPoint, inv);
         return true;
     }
 
@@ -147,7 +147,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!isActiveAndEnabled || !content.Exists() || !PointerInView(eventData, out _pointerStart)) return;
+        // From the press, not from where the drag was recognised: the content stays under the finger.
+        if (!isActiveAndEnabled || !content.Exists() || !PointerInView(eventData.pressPosition, out _pointerStart)) return;
         _contentStart = content.anchoredPosition;
         _prevContentPosition = _contentStart;
         velocity = Vector2.Zero;
@@ -156,7 +157,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!_dragging || !isActiveAndEnabled || !content.Exists() || !PointerInView(eventData, out var local)) return;
+        if (!_dragging || !isActiveAndEnabled || !content.Exists() || !PointerInView(eventData.position, out var local)) return;
         UILayout.Resolve(View.transform, out var view, out var vm);
         var moved = local - _pointerStart;
         if (!horizontal) moved.X = 0f;
