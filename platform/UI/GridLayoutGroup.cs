@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Platform.Engine;
 
 namespace Curbside.Platform.UI;
 
@@ -28,11 +29,11 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <summary>Columns or rows for the fixed constraints (at least 1).</summary>
     public int constraintCount = 2;
 
-    Vector2 _seenCell, _seenSpacing;
-    GridCorner _seenCorner;
-    GridAxis _seenAxis;
-    GridConstraint _seenConstraint;
-    int _seenCount;
+    [NotCloned] Vector2 _seenCell, _seenSpacing;
+    [NotCloned] GridCorner _seenCorner;
+    [NotCloned] GridAxis _seenAxis;
+    [NotCloned] GridConstraint _seenConstraint;
+    [NotCloned] int _seenCount;
 
     internal override bool SettingsChanged() =>
         _cellSize != _seenCell || _spacing != _seenSpacing || startCorner != _seenCorner || startAxis != _seenAxis

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Curbside.Platform.Engine;
 
 namespace Curbside.Platform.UI;
 
@@ -10,8 +10,8 @@ public abstract class LinearLayoutGroup : LayoutGroup
     /// <summary>Children take the full height of a row (or the full width of a column).</summary>
     public bool childControlCrossSize;
 
-    float _seenSpacing;
-    bool _seenControl;
+    [NotCloned] float _seenSpacing;
+    [NotCloned] bool _seenControl;
 
     internal abstract bool Vertical { get; }
 

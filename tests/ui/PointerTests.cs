@@ -227,3 +227,35 @@ public class FrameWatch : Behaviour
     public Action? onUpdate;
     protected internal override void Update() => onUpdate?.Invoke();
 }
+
+public class CloneTests
+{
+    [Fact]
+    public void A_cloned_button_keeps_its_layout_and_gets_its_own_listener_list()
+    {
+        var w = UIFixture.NewWorld();
+        var canvas = UIFixture.Canvas(w);
+        var template = w.CreateTemplate("CarButton");
+        var img = template.AddComponent<Image>();                  // brings its rect transform along
+        var rt = template.GetComponent<RectTransform>()!;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.25f, 0.5f);
+        rt.sizeDelta = new Vector2(200, 120);
+        var button = template.AddComponent<Button>();
+        int original = 0, copy = 0;
+        button.onClick.AddListener(() => original++);
+
+        var clone = w.Instantiate(template, canvas.transform);
+        var crt = clone.GetComponent<RectTransform>()!;
+        Assert.Single(clone.GetComponents<RectTransform>());
+        Assert.NotSame(rt, crt);
+        Assert.Equal(new Vector2(200, 120), crt.sizeDelta);
+        Assert.Same(clone.GetComponent<Image>(), clone.GetComponent<Button>()!.targetGraphic);
+        UIFixture.AssertRect(new Rect(270 - 100, 960 - 60, 200, 120), crt.canvasCorners.Bounds());
+
+        clone.GetComponent<Button>()!.onClick.AddListener(() => copy++);
+        UIFixture.Tap(w, new Vector2(270, 960));
+        Assert.Equal((1, 1), (original, copy));                    // the copied listener, and the clone's own
+        button.onClick.Invoke();
+        Assert.Equal((2, 1), (original, copy));                    // the template's list did not grow
+    }
+}
