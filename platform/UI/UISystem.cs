@@ -196,7 +196,25 @@ public sealed class UISystem
         _queue.RemoveRange(0, i);
     }
 
-    internal void LateFrame() => RefreshLayouts();
+    internal void LateFrame()
+    {
+        ForgetDestroyed();
+        RefreshLayouts();
+    }
+
+    /// <summary>Lets go of objects that are gone (a scene load), so that an idle pointer does not keep them alive.</summary>
+    void ForgetDestroyed()
+    {
+        var d = _data;
+        if (_hover is { IsDestroyed: true }) _hover = null;
+        if (_upTarget is { IsDestroyed: true }) _upTarget = null;
+        if (_clickTarget is { IsDestroyed: true }) _clickTarget = null;
+        if (d.pointerCurrentRaycast is { IsDestroyed: true }) d.pointerCurrentRaycast = null;
+        if (d.rawPointerPress is { IsDestroyed: true }) d.rawPointerPress = null;
+        if (d.pointerPress is { IsDestroyed: true }) d.pointerPress = null;
+        if (d.pointerDrag is { IsDestroyed: true }) d.pointerDrag = null;
+        if (d.canvas is { IsDestroyed: true }) d.canvas = null;
+    }
 
     void RefreshLayouts()
     {
