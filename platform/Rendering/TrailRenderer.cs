@@ -33,6 +33,9 @@ public sealed class TrailRenderer : Renderer
     [NotCloned] Vector3 _prevPos;
     [NotCloned] float _headBirth;
     [NotCloned] bool _hasPrev;
+    // Where the last point was laid, kept after it expires so a standing trail does not start over where it stands.
+    [NotCloned] Vector3 _lastLaid;
+    [NotCloned] bool _hasLastLaid;
 
     const int MaxCapacity = 1 << 16;
 
@@ -61,6 +64,7 @@ public sealed class TrailRenderer : Renderer
         _head = 0;
         _count = 0;
         _hasPrev = false;
+        _hasLastLaid = false;
     }
 
     protected internal override void OnEnable()
@@ -105,9 +109,9 @@ public sealed class TrailRenderer : Renderer
         _hasPrev = true;
         if (!emitting || life <= 0f || _points.Length == 0) return;
 
-        if (_count > 0)
+        if (_hasLastLaid)
         {
-            var last = _points[(_head + _count - 1) % _points.Length];
+            var last = _lastLaid;
             float min = float.IsFinite(minVertexDistance) ? MathF.Max(minVertexDistance, 0f) : 0f;
             float d2 = Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(last.X, last.Y));
             if (d2 < min * min || d2 == 0f) return;
@@ -122,6 +126,8 @@ public sealed class TrailRenderer : Renderer
         _points[at] = p;
         _births[at] = now;
         _count++;
+        _lastLaid = p;
+        _hasLastLaid = true;
     }
 
     public override WorldRect bounds
