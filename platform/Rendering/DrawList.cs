@@ -122,7 +122,7 @@ public sealed class DrawList
     DrawCommand[] _commands = new DrawCommand[256];
     int[] _order = new int[256];
     TrailVertex[] _vertices = new TrailVertex[256];
-    int _count, _vertexCount;
+    int _count, _vertexCount, _used;
     readonly Comparison<int> _compare;
 
     public DrawList() => _compare = Compare;
@@ -168,8 +168,6 @@ public sealed class DrawList
 
     internal void Clear()
     {
-        // Drop references so a cleared list does not keep destroyed objects' sprites and strings alive.
-        Array.Clear(_commands, 0, _count);
         _count = 0;
         _vertexCount = 0;
     }
@@ -222,9 +220,12 @@ public sealed class DrawList
     /// <summary>Gives back vertices reserved but not used (a trail that turned out too short).</summary>
     internal void ReleaseVertices(int start) => _vertexCount = start;
 
-    internal void Sort()
+    /// <summary>Sorts, and lets go of what the slots past the end still point at (sprites, strings, renderers).</summary>
+    internal void Finish()
     {
         if (_count > 1) _order.AsSpan(0, _count).Sort(_compare);
+        if (_used > _count) Array.Clear(_commands, _count, _used - _count);
+        _used = _count;
     }
 
     // Sorting order, then farther first, then the order the commands were made in (renderers in the order they

@@ -93,6 +93,7 @@ public sealed class RenderRegistry
         if (cam is null)
         {
             _drawList.Clear();
+            _drawList.Finish();
             _drawList.hasCamera = false;
             _drawList.view = WorldRect.Empty;
             _drawList.clearColor = Color.black;
@@ -127,7 +128,11 @@ public sealed class RenderRegistry
     {
         list.Clear();
         list.view = view;
-        if (view.isEmpty) return;
+        if (view.isEmpty)
+        {
+            list.Finish();
+            return;
+        }
         var cull = view.Expanded(float.IsFinite(margin) ? MathF.Max(margin, 0f) : 0f);
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -136,7 +141,7 @@ public sealed class RenderRegistry
             try { r.Emit(list, cull); }
             catch (Exception e) when (!_world.RethrowFaults) { _world.ReportFault(r, "Draw", e); }
         }
-        list.Sort();
+        list.Finish();
     }
 
     /// <summary>Union of the bounds of every enabled renderer at or above a sorting order (for a map of the level).</summary>

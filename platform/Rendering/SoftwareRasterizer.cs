@@ -17,6 +17,9 @@ public sealed class SoftwareRasterizer
     /// <summary>Draw a block per letter of text runs (no font here); off leaves text out.</summary>
     public bool drawText = true;
 
+    const int MaxMapSide = 16384;
+    const float MaxMapPixels = 64f * 1024 * 1024;
+
     /// <summary>Fills the whole image with one colour.</summary>
     public static void Fill(PixelImage image, Color color) => Array.Fill(image.pixels, Pack(color));
 
@@ -68,8 +71,10 @@ public sealed class SoftwareRasterizer
         if (b.isEmpty) b = WorldRect.FromCenter(Vector2.Zero, new Vector2(1f, 1f));
         b = b.Expanded(float.IsFinite(margin) ? MathF.Max(margin, 0f) : 0f);
         if (!(pixelsPerUnit > 0f) || !float.IsFinite(pixelsPerUnit)) pixelsPerUnit = 32f;
-        maxSide = Math.Max(16, maxSide);
+        maxSide = Math.Clamp(maxSide, 16, MaxMapSide);
         float ppu = MathF.Min(pixelsPerUnit, maxSide / MathF.Max(b.width, b.height));
+        // And no more pixels than a few hundred megabytes hold, whatever the shape.
+        ppu = MathF.Min(ppu, MathF.Sqrt(MaxMapPixels / (b.width * b.height)));
         int w = Math.Clamp((int)MathF.Ceiling(b.width * ppu), 1, maxSide);
         int h = Math.Clamp((int)MathF.Ceiling(b.height * ppu), 1, maxSide);
         // Square pixels: the view grows to the image's whole-pixel size.
