@@ -15,7 +15,7 @@ public sealed class Camera : Behaviour
     /// <summary>Half the visible height, in world units.</summary>
     public float orthographicSize = 8f;
 
-    public Color backgroundColor = new(0.23f, 0.25f, 0.28f, 1f);
+    public Color backgroundColor = Color.Rgb(58, 64, 72);
 
     /// <summary>Hosts with several cameras draw lower depths first.</summary>
     public float depth;

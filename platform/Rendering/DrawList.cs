@@ -164,6 +164,23 @@ public sealed class DrawList
     /// <summary>Screen pixels per world unit.</summary>
     public float pixelsPerUnit = 1f;
 
+    /// <summary>A world point in screen pixels.</summary>
+    public Vector2 ToScreen(Vector2 worldPoint) => Vector2.Transform(worldPoint, worldToScreen);
+
+    /// <summary>
+    /// Where a text run goes on screen: its top-left corner, the unit directions along the line and down the glyphs
+    /// (y down), and the font size in pixels.
+    /// </summary>
+    public void GetScreenText(in DrawCommand text, out Vector2 origin, out Vector2 right, out Vector2 down, out float fontPixels)
+    {
+        origin = ToScreen(text.position);
+        var r = Vector2.TransformNormal(text.right, worldToScreen);
+        var d = Vector2.TransformNormal(-text.up, worldToScreen);
+        right = r.LengthSquared() > 0f ? Vector2.Normalize(r) : Vector2.UnitX;
+        down = d.LengthSquared() > 0f ? Vector2.Normalize(d) : Vector2.UnitY;
+        fontPixels = text.worldFontSize * pixelsPerUnit;
+    }
+
     // ---- building ------------------------------------------------------------------------------
 
     internal void Clear()

@@ -154,7 +154,7 @@ public sealed class ParticleEffect : Renderer
             if (_burstDue)
             {
                 _burstDue = false;
-                Emit(Math.Max(0, burstCount), origin);
+                Shoot(Math.Max(0, burstCount), origin);
             }
             float rate = float.IsFinite(emissionRate) && emissionRate > 0f ? emissionRate : 0f;
             float run = cycle > 0f ? MathF.Min(dt, MathF.Max(0f, cycle - _cycleTime)) : 0f;
@@ -163,7 +163,7 @@ public sealed class ParticleEffect : Renderer
             if (n > 0)
             {
                 _emitDebt -= n;
-                Emit(n, origin);
+                Shoot(n, origin);
             }
             _cycleTime += dt;
             if (_cycleTime >= cycle)
@@ -213,7 +213,7 @@ public sealed class ParticleEffect : Renderer
         }
     }
 
-    void Emit(int n, Vector2 origin)
+    void Shoot(int n, Vector2 origin)
     {
         var rng = _random ??= new GameRandom(world.Random.Range(int.MinValue, int.MaxValue));
         var ps = _particles;

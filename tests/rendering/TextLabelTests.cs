@@ -91,6 +91,14 @@ public class TextLabelTests
         AssertNear(new Vector2(0f, 1f), first.right);
         AssertNear(2f, first.worldFontSize);
         AssertNear(new Vector2(0f, -1.1f), first.position); // (-0.55, 0) turned and doubled
+
+        // On screen (60 px per unit, y down) the line runs up the screen and the glyphs hang to the right.
+        var list = w.Render.drawList;
+        list.GetScreenText(first, out var origin, out var right, out var down, out float px);
+        AssertNear(new Vector2(270f, 480f + 1.1f * 60f), origin, 1e-2f);
+        AssertNear(new Vector2(0f, -1f), right);
+        AssertNear(new Vector2(1f, 0f), down);
+        AssertNear(120f, px, 1e-3f);
     }
 
     sealed class CountingMeasurer : ITextMeasurer
