@@ -24,6 +24,7 @@ public abstract class Collider2D : Behaviour
     [NotCloned] internal bool wantsWorld;
     [NotCloned] internal int listIndex = -1;
     [NotCloned] internal int generation;
+    [NotCloned] internal bool builtAsTrigger;
     [NotCloned] internal int syncedVersion = -1;
     [NotCloned] internal Vector3 builtScale;
     [NotCloned] internal Vector2 builtRelPosition;

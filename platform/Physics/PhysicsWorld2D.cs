@@ -18,6 +18,9 @@ namespace Curbside.Platform.Physics;
 /// The 2D physics of a world: bodies and box colliders on Aether, contact reports after each step,
 /// layer filtering, ray casts and overlap queries. Every moving body is an Aether dynamic body with no
 /// gravity, because Aether makes no contacts between kinematic and static bodies.
+/// Triggers are not Aether sensors: its sensor overlap test allocates on every step a pair overlaps.
+/// They are ordinary fixtures whose contacts are switched off before solving, so they touch, report
+/// and push nothing.
 /// </summary>
 public sealed class PhysicsWorld2D
 {
@@ -64,6 +67,7 @@ public sealed class PhysicsWorld2D
         _aether = new AWorld(AVec.Zero);
         _aether.ContactManager.BeginContact = OnBeginContact;
         _aether.ContactManager.ContactFilter = ShouldTouch;
+        _aether.ContactManager.PreSolve = KeepTriggersSoft;
         Array.Fill(_collidesWith, -1);
         _rayCallback = RayHit;
         _pointCallback = PointHit;
@@ -295,13 +299,15 @@ public sealed class PhysicsWorld2D
             if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y)) pos = Vector3.Zero;
             if (!float.IsFinite(angle)) angle = 0f;
             body = _aether.CreateBody(new AVec(pos.X, pos.Y), angle * MathX.Deg2Rad, BodyType.Static);
+            // Continuous collision is for stopping bodies at solid walls; a trigger stops nothing.
+            body.IgnoreCCD = c.isTrigger;
             c.staticBody = body;
         }
         c.attached = rb;
         var shape = new PolygonShape(BuildVertices(c), 0f);
+        c.builtAsTrigger = c.isTrigger;
         var f = new Fixture(shape)
         {
-            IsSensor = c.isTrigger,
             Friction = 0.4f,
             Restitution = 0f,
             Tag = c,
@@ -474,14 +480,23 @@ public sealed class PhysicsWorld2D
 
     // ---- contacts -------------------------------------------------------------------------------
 
+    static bool IsTrigger(Fixture f) => f.Tag is Collider2D { builtAsTrigger: true };
+
     static bool ShouldTouch(Fixture a, Fixture b)
     {
-        if (a.IsSensor || b.IsSensor) return true;
+        if (IsTrigger(a) || IsTrigger(b)) return true;
         // Solid contacts need a body that can be pushed: kinematic and static ones pass through each other.
         return IsPushable(a.Body) || IsPushable(b.Body);
     }
 
     static bool IsPushable(Body b) => b.Tag is Rigidbody2D rb && rb.bodyType == RigidbodyType2D.Dynamic;
+
+    // Aether calls this for every non-sensor contact each update, touching or not, so a trigger contact
+    // never reaches the solver or the time-of-impact pass.
+    static void KeepTriggersSoft(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
 
     bool OnBeginContact(Contact contact)
     {
@@ -494,7 +509,7 @@ public sealed class PhysicsWorld2D
         e.b = b;
         e.genA = a.generation;
         e.genB = b.generation;
-        e.sensor = fa.IsSensor || fb.IsSensor;
+        e.sensor = IsTrigger(fa) || IsTrigger(fb);
         e.va = fa.Body.LinearVelocity;
         e.vb = fb.Body.LinearVelocity;
         if (e.sensor)
@@ -672,7 +687,7 @@ public sealed class PhysicsWorld2D
     }
 
     bool Accepts(Fixture f) =>
-        f.Tag is Collider2D && ((int)f.CollisionCategories & _queryMask) != 0 && (queriesHitTriggers || !f.IsSensor);
+        f.Tag is Collider2D c && ((int)f.CollisionCategories & _queryMask) != 0 && (queriesHitTriggers || !c.builtAsTrigger);
 
     float RayHit(Fixture f, AVec point, AVec normal, float fraction)
     {
