@@ -369,8 +369,9 @@ public sealed class PhysicsWorld2D
         ((PolygonShape)f.Shape).Vertices = BuildVertices(c);
         if (c.attached is not null) ApplyMass(c.attached);
         var body = f.Body;
+        if (!body.Enabled) return;
         var p = body.Position;
-        if (body.Enabled) body.SetTransformIgnoreContacts(ref p, body.Rotation);
+        body.SetTransformIgnoreContacts(ref p, body.Rotation);
         _lastMoved = body;
     }
 

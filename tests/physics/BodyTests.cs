@@ -137,6 +137,23 @@ public class BodyTests
     }
 
     [Fact]
+    public void Mass_decides_how_a_crash_shares_the_speed()
+    {
+        var w = NewWorld();
+        var light = Box(w, "light", Vector2.Zero, body: RigidbodyType2D.Dynamic);
+        var heavy = Box(w, "heavy", new Vector2(2, 0), body: RigidbodyType2D.Dynamic);
+        light.Body().mass = 1f;
+        heavy.Body().mass = 3f;
+        light.Body().velocity = new Vector2(4, 0);
+
+        w.Steps(40);
+
+        // A plastic crash: both go on together at the shared speed.
+        Assert.Equal(1f, heavy.Body().velocity.X, 1);
+        Assert.Equal(1f, light.Body().velocity.X, 1);
+    }
+
+    [Fact]
     public void Clones_of_a_template_get_bodies_of_their_own()
     {
         var w = NewWorld();
