@@ -383,7 +383,11 @@ public sealed class PhysicsWorld2D
         c.builtScale = s;
         c.builtRelPosition = relPos;
         c.builtRelAngle = relAngle;
-        return c.BuildVertices(new Vector2(s.X, s.Y), relPos, relAngle * MathX.Deg2Rad);
+        // A broken transform must not hand Aether a polygon it cannot build.
+        var scale = float.IsFinite(s.X) && float.IsFinite(s.Y) ? new Vector2(s.X, s.Y) : Vector2.One;
+        if (!float.IsFinite(relPos.X) || !float.IsFinite(relPos.Y)) relPos = Vector2.Zero;
+        if (!float.IsFinite(relAngle)) relAngle = 0f;
+        return c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad);
     }
 
     /// <summary>Where the collider sits on its body, in the body's frame (zero unless it rides on an ancestor's body).</summary>

@@ -249,6 +249,9 @@ public class BodyTests
         rb.mass = -5f;
         car.Collider().size = new Vector2(0, float.NaN);
         car.Collider().size = new Vector2(0, 0);
+        var broken = Box(w, "broken", new Vector2(5, 0));
+        broken.transform.localScale = new Vector3(float.NaN, 1, 1);
+        broken.transform.position = new Vector3(float.NaN, 0, 0);
         w.Steps(5);
         Assert.Equal(Vector3.Zero, car.transform.position);
         Assert.True(rb.mass > 0f);
