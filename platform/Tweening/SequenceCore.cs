@@ -197,13 +197,14 @@ internal sealed class SequenceCore : TweenCore
         if (to == from) return true;
         _playhead = to;
         var list = items;
+        // Within Eps counts as reached, as for free-standing tweens, and once reached stays passed.
         if (to > from)
         {
             for (int i = 0; i < list.Count; i++)
             {
                 var it = list[i];
-                if (it.start > to) break;
-                if (it.end <= from) continue;
+                if (it.start > to + Eps) break;
+                if (it.end <= from + Eps) continue;
                 Touch(it, from, to);
                 if (!RootAlive) return false;
             }
@@ -213,7 +214,7 @@ internal sealed class SequenceCore : TweenCore
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 var it = list[i];
-                if (it.start >= from || it.end < to) continue;
+                if (it.start >= from - Eps || it.end < to - Eps) continue;
                 Touch(it, from, to);
                 if (!RootAlive) return false;
             }
