@@ -119,7 +119,7 @@ public readonly struct Tween
     public void Kill(bool complete = false)
     {
         if (Own is not { } c) return;
-        if (complete) c.CompleteNow();
+        if (complete) CompleteGuarded(c);
         c.Kill();
     }
 
@@ -140,6 +140,14 @@ public readonly struct Tween
     /// </summary>
     public void Complete()
     {
-        if (Own is { } c) c.CompleteNow();
+        if (Own is { } c) CompleteGuarded(c);
+    }
+
+    static void CompleteGuarded(TweenCore c)
+    {
+        var m = c.manager;
+        m.Enter();
+        try { c.CompleteNow(); }
+        finally { m.Exit(); }
     }
 }

@@ -99,6 +99,18 @@ public sealed class TweenManager
 
     internal void MarkDirty() => _dirty = true;
 
+    /// <summary>
+    /// Brackets any run of tween code that may call back into the game. Dead tweens are recycled only
+    /// when no such run is on the stack, so a callback can never see its own core handed out again.
+    /// </summary>
+    internal void Enter() => _iterating++;
+
+    internal void Exit()
+    {
+        _iterating--;
+        Compact();
+    }
+
     void Compact()
     {
         if (!_dirty || _iterating > 0) return;
@@ -155,7 +167,6 @@ public sealed class TweenManager
 
     void Register(TweenCore t, Ease ease)
     {
-        Compact();
         t.Init(this, ease, _world.Time.frameCount, _world.InStep);
         _list.Add(t);
     }

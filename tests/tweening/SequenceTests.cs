@@ -220,6 +220,29 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_callback_that_kills_its_own_sequence_and_starts_another_leaves_the_new_one_running()
+    {
+        var w = NewWorld();
+        var tr = w.Obj().transform;
+        Sequence next = default;
+        var first = w.Tweens.Sequence()
+            .AppendInterval(1f)
+            .AppendCallback(() =>
+            {
+                w.Tweens.Kill("panel");
+                next = w.Tweens.Sequence().Append(tr.MoveX(1f, 0.5f)).SetId("panel");
+            })
+            .SetId("panel");
+        w.Step(Dt);
+        first.Complete();
+
+        Assert.False(first.IsActive);
+        Assert.True(next.IsActive);
+        w.Run(F(0.5f) + 1);
+        Assert.Equal(1f, tr.position.X);
+    }
+
+    [Fact]
     public void Delay_and_nested_sequences_keep_their_places()
     {
         var w = NewWorld();
