@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Tweening;
 
 namespace Curbside.Platform.Rendering;
 
@@ -14,7 +15,7 @@ public enum SpriteDrawMode
 }
 
 /// <summary>Draws a sprite at its object's placement, tinted, in its sorting order.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget
 {
     public Sprite? sprite;
     public bool flipX, flipY;

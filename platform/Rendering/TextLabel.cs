@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Tweening;
 
 namespace Curbside.Platform.Rendering;
 
@@ -35,7 +36,7 @@ public struct LabelRun
 /// <see cref="spriteSheet"/>, or the world's default sheet. The layout is kept until the text, size, alignment,
 /// boldness, sheet or the text measurer changes. Lines break only at '\n'.
 /// </summary>
-public sealed class TextLabel : Renderer
+public sealed class TextLabel : Renderer, IColorTarget
 {
     string _text = "";
     float _fontSize = 1f;
