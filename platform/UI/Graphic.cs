@@ -1,9 +1,10 @@
 using Curbside.Platform.Engine;
+using Curbside.Platform.Tweening;
 
 namespace Curbside.Platform.UI;
 
 /// <summary>Something a canvas draws: a colour (alpha is opacity) and whether it catches the pointer.</summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     Color _color = Color.white;
 

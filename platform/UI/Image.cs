@@ -1,4 +1,5 @@
 using Curbside.Platform.Rendering;
+using Curbside.Platform.Tweening;
 
 namespace Curbside.Platform.UI;
 
@@ -16,7 +17,7 @@ public enum OriginVertical { Bottom, Top }
 public enum Origin360 { Bottom, Right, Top, Left }
 
 /// <summary>A sprite (or a plain colour when it has none) stretched over the element's rectangle.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IFillTarget
 {
     float _fillAmount = 1f;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Tweening;
 
 namespace Curbside.Platform.UI;
 
@@ -8,7 +9,7 @@ namespace Curbside.Platform.UI;
 /// of itself), the pivot's offset from the anchors and the size beyond the anchors' span. Canvas units, y up.
 /// The object's Transform adds scale and rotation about the pivot; its position is not used.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IAnchoredTarget
 {
     Vector2 _anchorMin = new(0.5f, 0.5f);
     Vector2 _anchorMax = new(0.5f, 0.5f);

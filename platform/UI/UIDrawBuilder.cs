@@ -110,6 +110,7 @@ internal sealed class UIDrawBuilder
         c.fillOrigin = img.fillOrigin;
         c.fillClockwise = img.fillClockwise;
         c.firstVertex = _list.vertexCount;
+        c.matrix = Matrix3x2.CreateScale(r.width, r.height) * Matrix3x2.CreateTranslation(r.xMin, r.yMin) * m;
 
         if (img.type == ImageType.Sliced && sprite is not null && sprite.border != Vector4.Zero) c.sliceFractions = Sliced(img, sprite, r, m);
         else if (img.type == ImageType.Filled && img.fillAmount < 1f) Filled(img, r, m);

@@ -79,6 +79,10 @@ public struct UIDrawCommand
     public int fillOrigin;
     public bool fillClockwise;
 
+    /// <summary>Images: maps the unit square onto the drawn rectangle ((0,0) its bottom-left, (1,1) its top-right),
+    /// so a simple unfilled image can also be drawn as one textured quad of the whole sprite.</summary>
+    public Matrix3x2 matrix;
+
     /// <summary>Nine-slice borders as fractions of the drawn rectangle: left, bottom, right, top.</summary>
     public Vector4 sliceFractions;
 
@@ -130,6 +134,22 @@ public sealed class UIDrawList
 
     /// <summary>The world frame the list was built in.</summary>
     public int frame;
+
+    /// <summary>A canvas point of a command in window pixels.</summary>
+    public Vector2 ToScreen(in UIDrawCommand command, Vector2 canvasPoint) => _canvases[command.canvasIndex].ToPixels(canvasPoint);
+
+    /// <summary>
+    /// Where a text line goes in the window: its top-left corner, the unit directions along the line and down the
+    /// glyphs (y down), and the font size in pixels.
+    /// </summary>
+    public void GetScreenLine(in UIDrawCommand text, in UITextLine line, out Vector2 origin, out Vector2 right, out Vector2 down, out float fontPixels)
+    {
+        origin = ToScreen(text, line.position);
+        float a = text.angle * MathX.Deg2Rad;
+        right = new Vector2(MathF.Cos(a), -MathF.Sin(a));
+        down = new Vector2(MathF.Sin(a), MathF.Cos(a));
+        fontPixels = text.pixelFontSize;
+    }
 
     internal void Clear()
     {

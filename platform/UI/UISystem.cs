@@ -42,8 +42,12 @@ public sealed class UISystem
     /// <summary>Canvas units the pointer must travel from the press before a drag begins.</summary>
     public float dragThreshold = 20f;
 
-    /// <summary>The draw list of the last <see cref="BuildDrawList"/>.</summary>
+    /// <summary>What the canvases show, rebuilt at the end of every frame (while <see cref="buildDrawList"/> is set)
+    /// or by <see cref="BuildDrawList"/>.</summary>
     public UIDrawList drawList { get; } = new();
+
+    /// <summary>A host that draws nothing (headless) switches the per-frame build off.</summary>
+    public bool buildDrawList = true;
 
     /// <summary>The mouse button or touch is down, wherever it is (applied at the start of each frame).</summary>
     public bool pointerHeld => _down;
@@ -199,7 +203,8 @@ public sealed class UISystem
     internal void LateFrame()
     {
         ForgetDestroyed();
-        RefreshLayouts();
+        if (buildDrawList) BuildDrawList();
+        else RefreshLayouts();
     }
 
     /// <summary>Lets go of objects that are gone (a scene load), so that an idle pointer does not keep them alive.</summary>

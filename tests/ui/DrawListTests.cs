@@ -333,3 +333,35 @@ public class DrawListTests
         Assert.Equal(0, allocated);
     }
 }
+
+public class TweenedUITests
+{
+    [Fact]
+    public void Tweens_fade_fill_move_and_scale_canvas_elements_and_the_frame_list_follows()
+    {
+        var w = UIFixture.NewWorld();
+        var canvas = UIFixture.Canvas(w);
+        var panel = UIFixture.ImageAt(canvas, "pickup", new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(600, 300));
+        panel.type = ImageType.Filled;
+        panel.fillAmount = 1f;
+        panel.gameObject.transform.localScale = Vector3.Zero;
+        var rt = RectTransform.Of(panel.gameObject);
+
+        Curbside.Platform.Tweening.TweenShortcuts.AnchoredMoveY(rt, -300f, 0.5f);
+        Curbside.Platform.Tweening.TweenShortcuts.Scale(panel.transform, 0.9f, 0.5f);
+        Curbside.Platform.Tweening.TweenShortcuts.Fade(panel, 0.5f, 0.5f);
+        Curbside.Platform.Tweening.TweenShortcuts.Fill(panel, 0f, 1f);
+        UIFixture.Frame(w);
+        Assert.Single(w.UI.drawList.commands.ToArray());          // growing from zero scale: it shows
+        for (int i = 0; i < 40; i++) UIFixture.Frame(w);
+
+        Assert.Equal(-300f, rt.anchoredPosition.Y, 2);
+        Assert.Equal(0.5f, panel.color.a, 3);
+        Assert.InRange(panel.fillAmount, 0.05f, 0.6f);
+        var c = w.UI.drawList.commands[0];
+        Assert.Equal(0.5f, c.color.a, 3);
+        Assert.Equal(540f, c.quad.Bounds().width, 1);
+        for (int i = 0; i < 40; i++) UIFixture.Frame(w);
+        Assert.Empty(w.UI.drawList.commands.ToArray());           // emptied: nothing to draw
+    }
+}
