@@ -84,6 +84,18 @@ public sealed class RectTransform : Component, IAnchoredTarget
         get { UILayout.Resolve(transform, out _, out var m); return m.Translation; }
     }
 
+    /// <summary>The pivot in window pixels (y down), e.g. to put a world effect under a button with the camera's
+    /// screen-to-world conversion. The pivot itself when the element is on no canvas.</summary>
+    public Vector2 screenPosition
+    {
+        get
+        {
+            var p = canvasPosition;
+            var c = canvas;
+            return c is null ? p : c.CanvasToScreen(p);
+        }
+    }
+
     /// <summary>The canvas this element is drawn on (the nearest one above it, or its own), or null.</summary>
     public Canvas? canvas => UILayout.CanvasOf(transform);
 

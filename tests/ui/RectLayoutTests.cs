@@ -88,6 +88,9 @@ public class RectLayoutTests
         rt.sizeDelta = new Vector2(sizeX, sizeY);
 
         AssertRect(Rect.MinMax(xMin, yMin, xMax, yMax), rt.canvasCorners.Bounds());
+        var pivotUnits = new Vector2(xMin + (xMax - xMin) * pivX, yMin + (yMax - yMin) * pivY);
+        AssertNear(pivotUnits, rt.canvasPosition);
+        AssertNear(new Vector2(pivotUnits.X / 2f, (height * 2 - pivotUnits.Y) / 2f), rt.screenPosition);
         Assert.Equal(xMax - xMin, rt.rect.width, 3);
         Assert.Equal(yMax - yMin, rt.rect.height, 3);
     }
