@@ -200,14 +200,14 @@ public static class CanvasContent
         control.TopPanel = top.GetComponent<RectTransform>();
 
         // The garage sits in the left column of home buttons; the column slides away at the first touch.
-        var garage = Node(home, "Garage Button", new Vector2(0f, 0.5f), new Vector2(110f, -600f), new Vector2(176f, 176f));
+        var garage = Node(home, "Garage Button", new Vector2(0f, 0.5f), new Vector2(110f, -540f), new Vector2(176f, 176f));
         var garageImage = Picture(garage, ScreenArt.Disc, ScreenArt.Sky);
         MakeButton(garage, gcc.OnGarageButtonpressed);
         Picture(Node(garage, "Icon", Centre, new Vector2(0f, 12f), new Vector2(96f, 96f)), ScreenArt.GarageIcon, Color.white);
         Label(garage, "Caption", "GARAGE", 30, Color.white, Centre, new Vector2(0f, -48f), new Vector2(170f, 40f));
         control.LeftSideButtons = [garageImage];
 
-        var tap = Node(home, "Tap Text", Bottom, new Vector2(0f, 360f), new Vector2(600f, 124f));
+        var tap = Node(home, "Tap Text", Bottom, new Vector2(0f, 220f), new Vector2(600f, 124f));
         control.taptext = Picture(tap, ScreenArt.Pill, new Color(0.106f, 0.133f, 0.2f, 0.72f), sliced: true);
         var tapBox = Stretch(tap, "Tap Box");
         var tbx = tapBox.GetComponent<RectTransform>()!;
@@ -274,12 +274,13 @@ public static class CanvasContent
 
     static void BuildPickUpPanel(GameObject root, GameCanvasControl gcc)
     {
-        var panel = Node(root, "Pick Up Panel", Centre, new Vector2(0f, 560f), new Vector2(900f, 290f));
+        var panel = Node(root, "Pick Up Panel", Centre, new Vector2(0f, 440f), new Vector2(900f, 290f));
         Scale(panel, 0f);
         gcc.PickUpPanel = panel;
 
-        Picture(Node(panel, "Tail", new Vector2(0f, 0f), new Vector2(210f, -2f), new Vector2(96f, 72f), new Vector2(0f, 1f)), ScreenArt.BubbleTail, Color.white);
         Picture(Stretch(panel, "Bubble"), ScreenArt.Card, Color.white, sliced: true);
+        // Over the bubble's lower edge, so it grows out of the bubble rather than out of its shadow.
+        Picture(Node(panel, "Tail", new Vector2(0f, 0f), new Vector2(200f, ScreenArt.CardMargin + 4f), new Vector2(96f, 72f), new Vector2(0f, 1f)), ScreenArt.BubbleTail, Color.white);
 
         var ring = Node(panel, "Face Ring", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(226f, 226f));
         Picture(ring, ScreenArt.FlatDisc, ScreenArt.TaxiYellow);
@@ -326,6 +327,8 @@ public static class CanvasContent
         BuildEarnings(panelObject, p);
         BuildSecondChance(panelObject, p);
         BuildEffects(p);
+        // Closed until the car finishes or crashes; showing it starts its flow.
+        panelObject.SetActive(false);
     }
 
     static void BuildEarnings(GameObject panelObject, GameOverPanelControl p)
@@ -334,11 +337,11 @@ public static class CanvasContent
         cash.SetActive(false);
         p.CashTextPanel = cash;
 
-        var complete = Label(cash, "Complete Level", "LEVEL 1 COMPLETE", 84, Color.white, Centre, new Vector2(0f, 640f), new Vector2(1000f, 110f));
+        var complete = Label(cash, "Complete Level", "LEVEL 1 COMPLETE", 84, Color.white, Centre, new Vector2(0f, 530f), new Vector2(1000f, 110f));
         complete.alpha = 0f;
         p.CompleteLevelText = complete;
 
-        var tips = Node(cash, "Tips Earned Panel", Centre, new Vector2(0f, 170f), new Vector2(780f, 600f));
+        var tips = Node(cash, "Tips Earned Panel", Centre, new Vector2(0f, 40f), new Vector2(780f, 600f));
         p.TipsEarnedPanel = Picture(tips, ScreenArt.Card, Color.white, sliced: true);
         Scale(tips, 0f);
         for (int i = 0; i < 3; i++)
@@ -353,7 +356,7 @@ public static class CanvasContent
         p.CashEarnedText = earned;
         Label(tips, "Note", "ADDED TO YOUR CASH", 36, ScreenArt.TextSoft, Centre, new Vector2(0f, -200f), new Vector2(700f, 50f));
 
-        var twice = Node(cash, "Double Earning Button", Centre, new Vector2(0f, -300f), new Vector2(640f, 190f));
+        var twice = Node(cash, "Double Earning Button", Centre, new Vector2(0f, -400f), new Vector2(640f, 190f));
         var twiceImage = Picture(twice, ScreenArt.Card, ScreenArt.Gold, sliced: true);
         MakeButton(twice, p.OnCollect2XbuttonPressed);
         Label(twice, "Label", "COLLECT 2X", 66, ScreenArt.TextDark, Centre, new Vector2(50f, 4f), new Vector2(440f, 90f));
@@ -361,10 +364,10 @@ public static class CanvasContent
         Scale(twice, 0f);
         p.DoubleEarningButton = twiceImage;
 
-        var caption = Label(cash, "Collected Caption", "YOU COLLECTED", 54, Color.white, Centre, new Vector2(0f, 660f), new Vector2(900f, 80f));
+        var caption = Label(cash, "Collected Caption", "YOU COLLECTED", 54, Color.white, Centre, new Vector2(0f, 560f), new Vector2(900f, 80f));
         caption.alpha = 0f;
         p.RestratEarnedText = caption;
-        var collected = Label(cash, "Collected", "$0", 130, ScreenArt.Gold, Centre, new Vector2(0f, 540f), new Vector2(900f, 160f));
+        var collected = Label(cash, "Collected", "$0", 130, ScreenArt.Gold, Centre, new Vector2(0f, 445f), new Vector2(900f, 160f));
         collected.alpha = 0f;
         p.RestartCollectedText = collected;
     }

@@ -37,7 +37,7 @@ internal static class CanvasPicture
                     var line = lines[i];
                     var o = canvas.ToPixels(line.position);
                     float px = c.pixelFontSize, lw = line.width * canvas.scale * c.scale.X;
-                    TextBlocks(img, o, lw, px * c.scale.Y, line.text, c.color);
+                    if (lettering is null) TextBlocks(img, o, lw, px * c.scale.Y, line.text, c.color);
                     lettering?.Add(string.Create(CultureInfo.InvariantCulture,
                         $"{o.X:0.#}\t{o.Y:0.#}\t{lw:0.#}\t{px * c.scale.Y:0.#}\t{(c.bold ? 1 : 0)}\t{Hex(c.color)}\t{line.text}"));
                 }
@@ -55,7 +55,7 @@ internal static class CanvasPicture
         var lettering = new List<string>();
         var img = Draw(world, lettering);
         PngEncoder.Save(img, Path.Combine(dir, name + ".png"));
-        File.WriteAllText(Path.Combine(dir, name + ".txt"), string.Join('\n', lettering) + "\n", Encoding.UTF8);
+        File.WriteAllText(Path.Combine(dir, name + ".txt"), string.Join('\n', lettering) + "\n", new UTF8Encoding(false));
     }
 
     static string Hex(Color c) => string.Create(CultureInfo.InvariantCulture,
