@@ -236,3 +236,29 @@ public class GameCanvasTests
         Assert.Equal(40, s.prefs.GetInt(PrefKeys.Cash));
     }
 }
+
+public class CanvasFrameCostTests
+{
+    [Fact]
+    public void Steady_frames_allocate_nothing_while_driving_or_counting_down()
+    {
+        var s = new CanvasScene(cash: 20000);
+        s.Activate();
+        s.canvas.HideCityPanel();
+        s.Run(1f);
+        Assert.Equal(0, AllocatedOver(s, 120));
+
+        s.EndLevel(finished: false, dropped: 1, earned: 10);
+        s.Run(2.5f);
+        Assert.True(s.panel.activateTimer);
+        Assert.Equal(0, AllocatedOver(s, 60));
+    }
+
+    static long AllocatedOver(CanvasScene s, int frames)
+    {
+        s.Step(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
