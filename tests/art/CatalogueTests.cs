@@ -55,9 +55,9 @@ public class CatalogueTests(ITestOutputHelper output)
     [Fact]
     public void Contact_sheets_are_written()
     {
-        var files = ContactSheet.WriteAll(GameArt.Shared.All());
+        var files = ContactSheet.WriteAll([.. GameArt.Shared.All(), .. SampleRoads.All()]);
         if (Environment.GetEnvironmentVariable("CURBSIDE_ART_ZOOM") is { Length: > 0 } zoom)
-            output.WriteLine("zoom: " + ContactSheet.WriteZoom(GameArt.Shared.All(), zoom));
+            output.WriteLine("zoom: " + ContactSheet.WriteZoom([.. GameArt.Shared.All(), .. SampleRoads.All()], zoom, 1));
         output.WriteLine("contact sheets in " + ContactSheet.Folder);
         Assert.All(files, f => Assert.True(new FileInfo(f).Length > 1000));
     }

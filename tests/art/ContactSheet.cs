@@ -71,3 +71,23 @@ static class ContactSheet
         return path;
     }
 }
+
+/// <summary>Sample road segments (straight, turn, hairpin, S-bend) to look at the strip painter.</summary>
+static class SampleRoads
+{
+    public static IReadOnlyList<Sprite> All()
+    {
+        var z = System.Numerics.Vector2.Zero;
+        var turn = RoadPainter.Turn(z, 0, 3.5f, 90);
+        var hairpin = RoadPainter.Join(RoadPainter.Straight(z, 0, 2), RoadPainter.Turn(new(0, 2), 0, 2.6f, 180), RoadPainter.Straight(new(5.2f, 2), 180, 2));
+        var s1 = RoadPainter.Turn(z, 0, 4, 45);
+        var s = RoadPainter.Join(s1, RoadPainter.Turn(s1[^1], 45, 4, -45));
+        return
+        [
+            RoadPainter.Segment("segment/straight", RoadPainter.Straight(z, 0, 6)),
+            RoadPainter.Segment("segment/turn", turn),
+            RoadPainter.Segment("segment/hairpin", hairpin, RoadStyle.Default with { Zebras = [1.0f] }),
+            RoadPainter.Segment("segment/s-bend", s, RoadStyle.Default with { Centre = CentreLine.DoubleYellow, City = 6 }),
+        ];
+    }
+}
