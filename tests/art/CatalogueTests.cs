@@ -57,7 +57,7 @@ public class CatalogueTests(ITestOutputHelper output)
     {
         var files = ContactSheet.WriteAll([.. GameArt.Shared.All(), .. SampleRoads.All()]);
         if (Environment.GetEnvironmentVariable("CURBSIDE_ART_ZOOM") is { Length: > 0 } zoom)
-            output.WriteLine("zoom: " + ContactSheet.WriteZoom([.. GameArt.Shared.All(), .. SampleRoads.All()], zoom, 1));
+            output.WriteLine("zoom: " + ContactSheet.WriteZoom([.. GameArt.Shared.All(), .. SampleRoads.All()], zoom, float.TryParse(Environment.GetEnvironmentVariable("CURBSIDE_ART_ZOOM_SCALE"), out var k) ? k : 1f));
         output.WriteLine("contact sheets in " + ContactSheet.Folder);
         Assert.All(files, f => Assert.True(new FileInfo(f).Length > 1000));
     }
