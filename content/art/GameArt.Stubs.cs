@@ -2,6 +2,5 @@ namespace Curbside.Content.Art;
 
 public sealed partial class GameArt
 {
-    void AllPlaces() { }
     void AllUi() { }
 }
