@@ -25,14 +25,14 @@ public sealed partial class GameArt
         lock (_gate)
         {
             if (_sprites.TryGetValue(name, out var s)) return s;
-            s = new Sprite(name, w, h, () => Paint(w, h, recipe), ppu, pivot ?? Centre) { border = border };
+            s = new Sprite(name, w, h, () => PaintImage(w, h, recipe), ppu, pivot ?? Centre) { border = border };
             _sprites.Add(name, s);
             _ordered.Add(s);
             return s;
         }
     }
 
-    internal static PixelImage Paint(int w, int h, Action<Painter> recipe)
+    internal static PixelImage PaintImage(int w, int h, Action<Painter> recipe)
     {
         var p = new Painter(w, h);
         recipe(p);

@@ -49,7 +49,7 @@ public static class RoadPainter
         var pts = centreline.ToArray();
         var (w, h, pivot, toPx) = Frame(pts, style.OuterHalfWidth, pixelsPerUnit);
         var px = Array.ConvertAll(pts, toPx);
-        return new Sprite(name, w, h, () => GameArt.Paint(w, h, p => Strip(p, px, style, pixelsPerUnit)), pixelsPerUnit, pivot);
+        return new Sprite(name, w, h, () => GameArt.PaintImage(w, h, p => Strip(p, px, style, pixelsPerUnit)), pixelsPerUnit, pivot);
     }
 
     /// <summary>Picture size, pivot and the world-to-pixel mapping for points with a half-width around them.</summary>

@@ -1,6 +1,0 @@
-namespace Curbside.Content.Art;
-
-public sealed partial class GameArt
-{
-    void AllUi() { }
-}
