@@ -32,14 +32,33 @@ internal static class Dsp
     }
 
     /// <summary>Adds <paramref name="source"/> into a loop from sample <paramref name="at"/>, wrapping past the end.</summary>
-    public static void MixWrapped(float[] loop, float[] source, int at, int length, float gain)
+    public static void MixWrapped(float[] loop, float[] source, int at, float gain)
     {
         int n = loop.Length;
+        if (n == 0) return;
         int p = ((at % n) + n) % n;
-        length = Math.Min(length, source.Length);
-        for (int i = 0; i < length; i++)
+        for (int i = 0; i < source.Length; i++)
         {
             loop[p] += source[i] * gain;
+            if (++p == n) p = 0;
+        }
+    }
+
+    /// <summary>
+    /// Adds a held note into a loop, wrapping past the end: <paramref name="length"/> samples of the source at
+    /// full gain, then a release of <paramref name="release"/> samples. Cut short if the source runs out.
+    /// </summary>
+    public static void MixHeld(float[] loop, float[] source, int at, int length, int release, float gain)
+    {
+        int n = loop.Length;
+        if (n == 0) return;
+        release = Math.Min(release, source.Length);
+        length = Math.Clamp(length, 0, source.Length - release);
+        int p = ((at % n) + n) % n;
+        for (int j = 0; j < length + release; j++)
+        {
+            float g = j < length ? gain : gain * Smooth(1f - (j - length) / (float)release);
+            loop[p] += source[j] * g;
             if (++p == n) p = 0;
         }
     }

@@ -80,22 +80,22 @@ internal static class MusicLoop
             Note(loop, bass, Bassline, Fifths[chord], At(b0, 7), Eighth * 2 / 3, 0.4f);
 
             // Drums: kick on one and three with a ghost before three, soft snare on two and four, eighth hats.
-            Dsp.MixWrapped(loop, kick, At(b0, 0), kick.Length, 0.75f);
-            Dsp.MixWrapped(loop, kick, At(b0, 3), kick.Length, 0.3f);
-            Dsp.MixWrapped(loop, kick, At(b0, 4), kick.Length, 0.65f);
-            Dsp.MixWrapped(loop, snare, At(b0, 2), snare.Length, 0.32f);
-            Dsp.MixWrapped(loop, snare, At(b0, 6), snare.Length, 0.32f);
+            Dsp.MixWrapped(loop, kick, At(b0, 0), 0.75f);
+            Dsp.MixWrapped(loop, kick, At(b0, 3), 0.3f);
+            Dsp.MixWrapped(loop, kick, At(b0, 4), 0.65f);
+            Dsp.MixWrapped(loop, snare, At(b0, 2), 0.32f);
+            Dsp.MixWrapped(loop, snare, At(b0, 6), 0.32f);
             bool phraseEnd = bar % 4 == 3;
             for (int s = 0; s < 8; s++)
             {
                 if (phraseEnd && s == 7) continue;
                 float v = (s % 2 == 1 ? 0.3f : 0.18f) * (0.85f + 0.15f * accent.Next());
-                Dsp.MixWrapped(loop, hat, At(b0, s), hat.Length, v);
+                Dsp.MixWrapped(loop, hat, At(b0, s), v);
             }
             if (phraseEnd)
             {
-                Dsp.MixWrapped(loop, openHat, At(b0, 7), openHat.Length, 0.22f);
-                Dsp.MixWrapped(loop, snare, At(b0, 7), snare.Length, 0.12f);
+                Dsp.MixWrapped(loop, openHat, At(b0, 7), 0.22f);
+                Dsp.MixWrapped(loop, snare, At(b0, 7), 0.12f);
             }
         }
 
@@ -139,16 +139,7 @@ internal static class MusicLoop
     static void Note(float[] loop, Dictionary<int, float[]> cache, Func<int, float[]> make, int midi, int at, int length, float gain)
     {
         if (!cache.TryGetValue(midi, out var src)) cache[midi] = src = make(midi);
-        int release = Dsp.Samples(0.07f);
-        length = Math.Min(length, src.Length - release);
-        int n = Length;
-        int p = ((at % n) + n) % n;
-        for (int j = 0; j < length + release; j++)
-        {
-            float g = j < length ? gain : gain * Dsp.Smooth(1f - (j - length) / (float)release);
-            loop[p] += src[j] * g;
-            if (++p == n) p = 0;
-        }
+        Dsp.MixHeld(loop, src, at, length, Dsp.Samples(0.07f), gain);
     }
 
     /// <summary>A soft tine piano: FM with ratio 1, bright on the strike, mellow as it rings.</summary>
