@@ -154,7 +154,8 @@ internal static class EffectRecipes
         var b = Dsp.Buffer(0.3f);
         Horn(b, Dsp.MidiHz(67), 0.26f);
         Horn(b, Dsp.MidiHz(71), 0.26f);
-        return Dsp.Finish(b, 0.8f, fadeIn: 0.004f, fadeOut: 0.02f);
+        // A held tone carries further than a strike of the same peak: kept a little lower.
+        return Dsp.Finish(b, 0.65f, fadeIn: 0.004f, fadeOut: 0.02f);
     }
 
     static void Horn(float[] b, float hz, float length)

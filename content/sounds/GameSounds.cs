@@ -74,6 +74,12 @@ public static class GameSounds
         return (effects, sw.Elapsed);
     }
 
+    /// <summary>
+    /// Makes every clip on a worker thread, so the first game scene finds them ready; a clip asked for before
+    /// it is done is waited for, never made twice.
+    /// </summary>
+    public static Task<(TimeSpan effects, TimeSpan music)> PreloadInBackground() => Task.Run(Preload);
+
     /// <summary>A fresh render, not cached (for checks that the recipes are deterministic).</summary>
     public static float[]? Render(string name) => name == MusicName ? MusicLoop.Render() : EffectRecipes.Render(name);
 }

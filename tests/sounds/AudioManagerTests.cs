@@ -84,6 +84,15 @@ public class SoundEffectTests
         rig.Seconds(2f);
         Assert.Single(rig.Silent.played);
         Assert.Equal(System.Numerics.Vector3.One, rig.am.transform.localScale);
+
+        // Delays that overlap on the same object each keep their own time.
+        rig.am.PlayAfterDelay(1f, "Money", 0.25f);
+        rig.am.PlayAfterDelay(0.5f, "Button", 0.5f);
+        rig.Seconds(0.6f);
+        Assert.Equal(("Button", 0.5f), rig.Silent.played[^1]);
+        rig.Seconds(0.5f);
+        Assert.Equal(("Money", 0.25f), rig.Silent.played[^1]);
+        Assert.Equal(3, rig.Silent.played.Count);
     }
 
     [Theory]
