@@ -17,6 +17,9 @@ public class CarEngineSimulator : Behaviour
     public float accelerationValue = 1f;
     public float pitchValue = 1f;
 
+    // Idle from the moment it exists, and again at the start in case the idle was set after creation.
+    protected override void Awake() => rpm = idle;
+
     protected override void Start() => rpm = idle;
 
     protected override void Update()
