@@ -2,35 +2,38 @@ using System.Collections;
 using System.Numerics;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Tweening;
 
 namespace Curbside.Tests.Hosting;
 
-/// <summary>Drives to and fro along x, as a stand-in for traffic.</summary>
-public sealed class Shuttle : Behaviour
+/// <summary>Drives a body along its lane and brings it back to the start at the end, as spawners reuse cars.</summary>
+public sealed class LaneDriver : Behaviour
 {
-    public float speed = 3f;
-    public float span = 10f;
-    public Transform? follow;
+    public float speed = 6f;
+    public float from = -30f, to = 30f;
+    public Transform? lamp;
+    public int lines;
+    Rigidbody2D _body = null!;
     float _phase;
+
+    protected internal override void Awake() => _body = GetComponent<Rigidbody2D>()!;
 
     protected internal override void FixedUpdate()
     {
-        _phase += Time.deltaTime * speed;
-        if (_phase > span * 2f) _phase -= span * 2f;
+        var p = _body.position;
+        if (p.X > to) _body.position = new Vector2(from, p.Y);
+        _body.velocity = new Vector2(speed, 0f);
     }
 
-    protected internal override void Update()
-    {
-        var p = transform.position;
-        p.X = MathF.Abs(_phase - span);
-        transform.position = p;
-        transform.localAngle += 90f * Time.deltaTime;
-    }
+    protected internal override void Update() => _phase += Time.deltaTime * speed;
 
     protected internal override void LateUpdate()
     {
-        if (follow is not null) follow.localPosition = new Vector3(0f, MathF.Sin(_phase), 0f);
+        if (lamp is not null) lamp.localPosition = new Vector3(0f, 0.8f + 0.1f * MathF.Sin(_phase), 0f);
     }
+
+    protected internal override void OnTriggerEnter2D(Collider2D other) => lines++;
 }
 
 /// <summary>A routine that ticks on a timer for ever, as blinking lights do.</summary>
@@ -52,22 +55,67 @@ public sealed class Blinker : Behaviour
     }
 }
 
+/// <summary>Calls itself again every half second, with one delegate made up front.</summary>
+public sealed class Repeater : Behaviour
+{
+    public int calls;
+    Action _tick = null!;
+
+    protected internal override void Awake() => _tick = Tick;
+
+    protected internal override void Start() => Invoke(_tick, 0.5f, "tick");
+
+    void Tick()
+    {
+        calls++;
+        Invoke(_tick, 0.5f, "tick");
+    }
+}
+
+/// <summary>Breathes and spins for ever: looped tweens, made once.</summary>
+public sealed class Pulser : Behaviour
+{
+    protected internal override void Start()
+    {
+        transform.Scale(1.3f, 0.4f).SetLoops(-1, LoopType.Yoyo);
+        transform.LocalRotateTo(360f, 1.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+    }
+}
+
 public class SteadyFrameAllocationTests
 {
     const int Bodies = 200;
+    const int Signs = 20;
 
     static void BuildScene(World world)
     {
         for (int i = 0; i < Bodies; i++)
         {
             var car = new GameObject(world, "car" + i);
-            car.transform.position = new Vector3(0f, i * 2f, 0f);
-            var shuttle = car.AddComponent<Shuttle>();
-            shuttle.speed = 1f + i % 7;
-            var lamp = new GameObject(world, "lamp", car.transform);
-            shuttle.follow = lamp.transform;
+            car.transform.position = new Vector3(-30f + (i * 7.3f) % 60f, i * 2.5f, 0f);
+            car.AddComponent<Rigidbody2D>();
+            car.AddComponent<BoxCollider2D>().size = new Vector2(2f, 1f);
+            var driver = car.AddComponent<LaneDriver>();
+            driver.speed = 4f + i % 7;
+            driver.lamp = new GameObject(world, "lamp", car.transform).transform;
+        }
+        // Lines across every lane, as pick-up and stop lines lie across the road.
+        for (int k = 0; k < 4; k++)
+        {
+            var line = new GameObject(world, "line" + k);
+            line.transform.position = new Vector3(-20f + k * 12f, Bodies * 1.25f, 0f);
+            var box = line.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(0.3f, Bodies * 2.5f + 2f);
+            box.isTrigger = true;
+        }
+        for (int i = 0; i < Signs; i++)
+        {
+            var sign = new GameObject(world, "sign" + i);
+            sign.transform.position = new Vector3(40f, i * 5f, 0f);
+            sign.AddComponent<Pulser>();
         }
         new GameObject(world, "crossing").AddComponent<Blinker>();
+        new GameObject(world, "timer").AddComponent<Repeater>();
     }
 
     [Fact]
@@ -77,16 +125,25 @@ public class SteadyFrameAllocationTests
         world.Scenes.Register(1, "Test", BuildScene);
         world.Scenes.LoadSceneNow(1);
         var host = new HeadlessHost(world);
-        const int warmup = 120;
+        const int warmup = 300;
         host.Stats.warmupFrames = warmup;
         // The finger goes down and up on the way, as it does in play.
-        host.script = new PointerScript().HoldBetween(200, 320).HoldBetween(400, 500);
+        host.script = new PointerScript().HoldBetween(400, 520).HoldBetween(600, 700);
 
         host.Run(warmup + 600);
 
-        var blinker = world.FindObjectOfType<Blinker>()!;
-        Assert.InRange(blinker.ticks, 40, 50); // the routine really ran: 12 s at one tick per 0.25 s and a frame
-        Assert.Equal(2 * Bodies + 1, world.ObjectCount);
+        // Everything really ran: 15 s of play.
+        var drivers = new List<LaneDriver>();
+        world.FindObjectsOfType(drivers);
+        Assert.Equal(Bodies, drivers.Count);
+        Assert.All(drivers, d => Assert.True(d.lines >= 4, $"{d.name} crossed {d.lines} lines"));
+        Assert.InRange(world.FindObjectOfType<Blinker>()!.ticks, 50, 60);
+        Assert.InRange(world.FindObjectOfType<Repeater>()!.calls, 28, 30);
+        var sign = world.FindObjectOfType<Pulser>()!.transform;
+        Assert.NotEqual(Vector3.One, sign.localScale);
+        Assert.Equal(2 * Signs, world.Tweens.Count);
+        Assert.Equal(2 * Bodies + 4 + Signs + 2, world.ObjectCount);
+
         int first = host.Stats.FirstAllocatingFrameAfterWarmup();
         Assert.True(first < 0, $"frame {first} allocated {(first < 0 ? 0 : host.Stats.AllocAt(first))} bytes");
         Assert.Equal(0, host.FillReport(new RunReport()).allocBytesPerFrame);

@@ -18,7 +18,8 @@ public class AtomicWriteTests
         const int rounds = 8;
         for (int round = 0; round < rounds; round++)
         {
-            using var child = StartWriter(dir.File);
+            using var writer = new Writer(dir.File);
+            var child = writer.process;
             var ready = child.StandardOutput.ReadLine();
             Assert.True(ready == "ready", $"round {round}: the writer did not start ({ready ?? child.StandardError.ReadToEnd()})");
             // While it writes, every look at the file finds a whole one.
@@ -55,18 +56,35 @@ public class AtomicWriteTests
         Assert.Equal(Payload(int.Parse(blob.AsSpan(0, blob.IndexOf(':')))), blob);
     }
 
-    static Process StartWriter(string path)
+    /// <summary>The child writer, killed on the way out whatever happens, so a failed round leaves nothing running.</summary>
+    sealed class Writer : IDisposable
     {
-        var psi = new ProcessStartInfo(DotnetHost())
+        public readonly Process process;
+
+        public Writer(string path)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(typeof(TestProgram).Assembly.Location);
-        psi.ArgumentList.Add("prefs-writer");
-        psi.ArgumentList.Add(path);
-        return Process.Start(psi) ?? throw new InvalidOperationException("could not start the writer");
+            var psi = new ProcessStartInfo(DotnetHost())
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add(typeof(TestProgram).Assembly.Location);
+            psi.ArgumentList.Add("prefs-writer");
+            psi.ArgumentList.Add(path);
+            process = Process.Start(psi) ?? throw new InvalidOperationException("could not start the writer");
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!process.HasExited) process.Kill();
+                process.WaitForExit();
+            }
+            catch (InvalidOperationException) { }
+            process.Dispose();
+        }
     }
 
     static string DotnetHost()

@@ -18,6 +18,8 @@ public static class TestProgram
     /// <summary>Writes ever larger and smaller payloads until killed; each pair of writes is one step.</summary>
     static int PrefsWriter(string path)
     {
+        // Should the test die before it kills us, do not write for ever.
+        using var watchdog = new Timer(_ => Environment.Exit(4), null, TimeSpan.FromSeconds(30), Timeout.InfiniteTimeSpan);
         var prefs = new JsonFilePreferences(path);
         if (prefs.DamagedCopyPath is not null) return 3;
         int n = prefs.GetInt("n");
