@@ -49,11 +49,16 @@ public sealed partial class JsonFilePreferences : IPreferences
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("A preferences path is needed.", nameof(path));
         Path = System.IO.Path.GetFullPath(path);
         _folder = System.IO.Path.GetDirectoryName(Path) ?? System.IO.Path.GetPathRoot(Path) ?? ".";
-        _tmpPath = Path + ".tmp";
+        // One temporary file per process: a second copy of the game writing at the same moment must not
+        // rename our half-written file into place, or we its.
+        _tmpPath = Path + TmpMarker + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         _log = log;
         _writer = new Utf8JsonWriter(_buffer, s_writerOptions);
         Load();
+        RemoveStaleTemporaries();
     }
+
+    const string TmpMarker = ".tmp-";
 
     /// <summary>The file, as a full path.</summary>
     public string Path { get; }
@@ -193,6 +198,22 @@ public sealed partial class JsonFilePreferences : IPreferences
             else return $"unexpected member \"{section.Name}\"";
         }
         return null;
+    }
+
+    /// <summary>A run killed in the middle of a write leaves its temporary file behind; nothing reads it.</summary>
+    void RemoveStaleTemporaries()
+    {
+        try
+        {
+            if (!Directory.Exists(_folder)) return;
+            foreach (var f in Directory.EnumerateFiles(_folder, System.IO.Path.GetFileName(Path) + TmpMarker + "*"))
+            {
+                // A copy of the game still running only loses this one write, and retries on its next.
+                try { File.Delete(f); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>Moves a bad file out of the way, keeping it for the player, and starts fresh.</summary>

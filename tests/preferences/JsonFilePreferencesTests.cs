@@ -77,7 +77,20 @@ public class JsonFilePreferencesTests
         var again = dir.Open();
         Assert.Equal(210, again.GetInt("Cash"));
         Assert.Equal("VIPCar", again.GetString("CarType"));
-        Assert.Empty(Directory.GetFiles(dir.Dir, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(dir.Dir, "*tmp*"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_killed_run_is_ignored_and_removed()
+    {
+        using var dir = new PrefsFolder();
+        dir.Open().SetInt("Cash", 7);
+        var stale = dir.File + ".tmp-999999";
+        File.WriteAllText(stale, "{\"ints\":{\"Cash\":");
+        var prefs = dir.Open();
+        Assert.Equal(7, prefs.GetInt("Cash"));
+        Assert.False(File.Exists(stale));
+        Assert.Empty(dir.Warnings());
     }
 
     [Fact]
@@ -171,7 +184,7 @@ public class JsonFilePreferencesTests
         prefs.SetInt("Cash", 10);
 
         // A folder where the temporary file goes makes every replace fail, even for root.
-        var blocker = dir.File + ".tmp";
+        var blocker = dir.File + ".tmp-" + Environment.ProcessId;
         Directory.CreateDirectory(blocker);
         prefs.SetInt("Cash", 25);
         prefs.SetString("CarType", "VideoCar");
