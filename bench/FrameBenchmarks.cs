@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Physics;
 
 namespace Curbside.Bench;
 
@@ -30,24 +31,26 @@ public class BenchFixedTicker : Behaviour
     protected internal override void FixedUpdate() => speed = MathF.Min(20f, speed + 0.5f * Time.deltaTime);
 }
 
-/// <summary>Moves its object back and forth each physics step, standing in for a body until bodies are measured here.</summary>
-public class BenchMover : Behaviour
+/// <summary>Drives a body along its lane and back to the start at the end, as traffic does.</summary>
+public class BenchDriver : Behaviour
 {
     public float speed = 4f;
-    float _phase;
+    public int lines;
+    Rigidbody2D _body = null!;
+
+    protected internal override void Awake() => _body = GetComponent<Rigidbody2D>()!;
 
     protected internal override void FixedUpdate()
     {
-        _phase += speed * Time.deltaTime;
-        var p = transform.localPosition;
-        p.X = 10f * MathF.Sin(_phase * 0.1f);
-        transform.localPosition = p;
+        var p = _body.position;
+        if (p.X > 30f) _body.position = new Vector2(-30f, p.Y);
+        _body.velocity = new Vector2(speed, 0f);
     }
 
-    protected internal override void Update() => transform.localAngle += 45f * Time.deltaTime;
+    protected internal override void OnTriggerEnter2D(Collider2D other) => lines++;
 }
 
-/// <summary>One frame of a busy scene: 1,000 behaviours and 200 moving objects.</summary>
+/// <summary>One frame of a busy scene: 1,000 behaviours besides 200 moving bodies crossing trigger lines.</summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
@@ -78,9 +81,20 @@ public class FrameBenchmarks
         for (int i = 0; i < 200; i++)
         {
             var go = new GameObject(world, "car" + i);
-            go.transform.position = new Vector3(0f, i * 2.5f, 0f);
-            go.AddComponent<BenchMover>().speed = 2f + i % 9;
+            go.transform.position = new Vector3(-30f + i * 7.3f % 60f, i * 2.5f, 0f);
+            go.AddComponent<Rigidbody2D>();
+            go.AddComponent<BoxCollider2D>().size = new Vector2(2f, 1f);
+            go.AddComponent<BenchDriver>().speed = 2f + i % 9;
             movers[i] = go.transform;
+        }
+        // Lines across all the lanes, which every car keeps crossing.
+        for (int k = 0; k < 4; k++)
+        {
+            var line = new GameObject(world, "line" + k);
+            line.transform.position = new Vector3(-20f + k * 12f, 250f, 0f);
+            var box = line.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(0.3f, 502f);
+            box.isTrigger = true;
         }
         for (int i = 0; i < 100; i++) new GameObject(world, "l" + i, holder.transform).AddComponent<BenchLateTicker>().target = movers[i];
     }
