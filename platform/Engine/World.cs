@@ -480,6 +480,7 @@ public sealed class World
             catch (Exception e) when (!RethrowFaults) { ReportFault(b, "LateUpdate", e); }
         }
 
+        UI.LateFrame();
         Render.LateFrame();
         FlushDestroyed();
         _objects.Compact(_objectMoved);
