@@ -25,6 +25,9 @@ public sealed class HeadlessHost
         this.frameTime = frameTime;
         Stats = stats ?? new FrameStats();
         _seed = world.Random.seed;
+        pointer = new CanvasPointerTarget(world.UI);
+        // Nothing is drawn without a window, so the canvases need not list what they would draw.
+        world.UI.buildDrawList = false;
     }
 
     public World World { get; }
@@ -34,7 +37,7 @@ public sealed class HeadlessHost
 
     public FrameStats Stats { get; }
 
-    /// <summary>Where the finger's events go; with none, the finger is tracked but reaches nothing.</summary>
+    /// <summary>Where the finger's events go: the world's canvases unless replaced; with none, the finger is tracked but reaches nothing.</summary>
     public IPointerTarget? pointer;
 
     /// <summary>Finger input by frame number.</summary>

@@ -74,3 +74,15 @@ public sealed class PointerScript
         }
     }
 }
+
+/// <summary>Hands a host's finger to the world's canvases.</summary>
+public sealed class CanvasPointerTarget : IPointerTarget
+{
+    readonly Curbside.Platform.UI.UISystem _ui;
+
+    public CanvasPointerTarget(Curbside.Platform.UI.UISystem ui) => _ui = ui;
+
+    public void PointerDown(Vector2 pixel) => _ui.PointerDown(pixel);
+    public void PointerMove(Vector2 pixel) => _ui.PointerMove(pixel);
+    public void PointerUp(Vector2 pixel) => _ui.PointerUp(pixel);
+}

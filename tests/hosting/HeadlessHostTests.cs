@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
+using Curbside.Platform.UI;
 
 namespace Curbside.Tests.Hosting;
 
@@ -61,6 +62,25 @@ public class HeadlessHostTests
             "8:down 1,2", "30:move 10,20", "31:up 10,20",
         }, target.log);
         Assert.False(host.fingerDown);
+    }
+
+    [Fact]
+    public void By_default_the_finger_reaches_the_canvas()
+    {
+        var world = NewWorld();
+        var canvas = new GameObject(world, "Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new GameObject(world, "Panel", canvas.transform);
+        RectTransform.Of(panel).Stretch();
+        panel.AddComponent<Image>();
+        int clicks = 0;
+        panel.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        var host = new HeadlessHost(world) { script = new PointerScript().Tap(5).Tap(20, new Vector2(10, 900)) };
+
+        host.Run(30);
+
+        Assert.Equal(2, clicks);
+        Assert.False(world.UI.fingerHeld);
     }
 
     [Fact]

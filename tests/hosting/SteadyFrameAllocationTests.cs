@@ -4,6 +4,7 @@ using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Tweening;
+using Curbside.Platform.UI;
 
 namespace Curbside.Tests.Hosting;
 
@@ -72,6 +73,11 @@ public sealed class Repeater : Behaviour
     }
 }
 
+public sealed class Pedal : Behaviour
+{
+    public int presses;
+}
+
 /// <summary>Breathes and spins for ever: looped tweens, made once.</summary>
 public sealed class Pulser : Behaviour
 {
@@ -114,6 +120,14 @@ public class SteadyFrameAllocationTests
             sign.transform.position = new Vector3(40f, i * 5f, 0f);
             sign.AddComponent<Pulser>();
         }
+        // A canvas the finger presses, as the whole screen is the pedal in play.
+        var canvas = new GameObject(world, "Canvas");
+        canvas.AddComponent<Canvas>();
+        var pedal = new GameObject(world, "Pedal", canvas.transform);
+        RectTransform.Of(pedal).Stretch();
+        pedal.AddComponent<Image>();
+        pedal.AddComponent<Button>().onClick.AddListener(() => pedal.GetComponent<Pedal>()!.presses++);
+        pedal.AddComponent<Pedal>();
         new GameObject(world, "crossing").AddComponent<Blinker>();
         new GameObject(world, "timer").AddComponent<Repeater>();
     }
@@ -142,7 +156,8 @@ public class SteadyFrameAllocationTests
         var sign = world.FindObjectOfType<Pulser>()!.transform;
         Assert.NotEqual(Vector3.One, sign.localScale);
         Assert.Equal(2 * Signs, world.Tweens.Count);
-        Assert.Equal(2 * Bodies + 4 + Signs + 2, world.ObjectCount);
+        Assert.Equal(2, world.FindObjectOfType<Pedal>()!.presses);
+        Assert.Equal(2 * Bodies + 4 + Signs + 4, world.ObjectCount);
 
         int first = host.Stats.FirstAllocatingFrameAfterWarmup();
         Assert.True(first < 0, $"frame {first} allocated {(first < 0 ? 0 : host.Stats.AllocAt(first))} bytes");
