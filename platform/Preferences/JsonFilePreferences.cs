@@ -143,6 +143,12 @@ public sealed partial class JsonFilePreferences : IPreferences
         byte[] bytes;
         try
         {
+            if (Directory.Exists(Path))
+            {
+                Persisting = false;
+                _log?.Warning($"Preferences path '{Path}' is a folder, not a file; progress will not be saved this time.");
+                return;
+            }
             if (!File.Exists(Path)) return;
             bytes = File.ReadAllBytes(Path);
         }

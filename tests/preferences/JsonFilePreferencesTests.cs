@@ -224,6 +224,18 @@ public class JsonFilePreferencesTests
     }
 
     [Fact]
+    public void A_path_that_names_a_folder_is_a_warning_and_play_goes_on_in_memory()
+    {
+        using var dir = new PrefsFolder();
+        var prefs = dir.Open(dir.Dir);
+        prefs.SetInt("Cash", 3);
+        Assert.Equal(3, prefs.GetInt("Cash"));
+        Assert.False(prefs.Persisting);
+        Assert.Contains("is a folder", Assert.Single(dir.Warnings()));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Dir));
+    }
+
+    [Fact]
     public void File_and_new_folders_are_owner_only_and_an_existing_folder_is_left_as_it_was()
     {
         if (OperatingSystem.IsWindows()) return;
