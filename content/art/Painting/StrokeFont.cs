@@ -69,15 +69,15 @@ public static class StrokeFont
             (' ', 2.2f, ""),
         };
         var d = new Dictionary<char, Glyph>();
-        foreach (var (ch, w, spec) in src) d[ch] = new Glyph(w, Parse(spec));
+        foreach (var (ch, w, strokes) in src) d[ch] = new Glyph(w, Parse(strokes));
         return d;
     }
 
-    static Vector2[][] Parse(string spec)
+    static Vector2[][] Parse(string strokes)
     {
-        if (spec.Length == 0) return [];
+        if (strokes.Length == 0) return [];
         var strokes = new List<Vector2[]>();
-        foreach (var part in spec.Split('|'))
+        foreach (var part in strokes.Split('|'))
         {
             var pts = new List<Vector2>();
             int i = 0;
