@@ -6,7 +6,7 @@ public class LevelTableTests
 {
     // Lengths and pick-up counts as the level-table rules give them, kept here on their own so
     // a slip in LevelTable.Targets cannot hide a slip in the data.
-    private static readonly (int Length, int PickUps)[] Spec =
+    private static readonly (int Length, int PickUps)[] Required =
     [
         (6, 1), (18, 2), (16, 2), (21, 2), (29, 3), (20, 2), (23, 2), (31, 3), (27, 3), (31, 3),
         (32, 3), (47, 4), (24, 2), (31, 3), (32, 3), (41, 3), (32, 3), (49, 4), (51, 4), (53, 4),
@@ -37,7 +37,7 @@ public class LevelTableTests
             Assert.Same(LevelTable.Rows[(2 * level) - 1], LevelTable.CrossingIndices(level));
         }
 
-        Assert.Equal(Spec, LevelTable.Targets);
+        Assert.Equal(Required, LevelTable.Targets);
     }
 
     [Theory]
@@ -46,9 +46,9 @@ public class LevelTableTests
     {
         var roads = LevelTable.RoadTypes(level);
         var crossings = LevelTable.CrossingIndices(level);
-        Assert.Equal(Spec[level - 1].Length, roads.Count);
-        Assert.Equal(Spec[level - 1].Length, crossings.Count);
-        Assert.Equal(Spec[level - 1].PickUps, crossings.Count(c => c == 3));
+        Assert.Equal(Required[level - 1].Length, roads.Count);
+        Assert.Equal(Required[level - 1].Length, crossings.Count);
+        Assert.Equal(Required[level - 1].PickUps, crossings.Count(c => c == 3));
         Assert.Equal(0, roads[0]);
         Assert.Equal(level == 33 ? 8 : 0, roads[^1]);
 
