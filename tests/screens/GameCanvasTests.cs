@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Content.Art;
 using Curbside.Content.Screens;
 using Curbside.Game.Save;
 using Curbside.Game.Screens;
@@ -88,10 +89,10 @@ public class GameCanvasTests
         Assert.False(panel.activeSelf);
 
         s.car.menPicked = 1;
-        s.canvas.PickUpManSprite[1] = ScreenArt.Coin;
+        s.canvas.PickUpManSprite[1] = GameArt.Shared.PassengerFace(3);
         s.canvas.showPickUpPanel(0f);
         Assert.True(panel.activeSelf);
-        Assert.Same(ScreenArt.Coin, s.canvas.PikUpManImage!.sprite);
+        Assert.Same(GameArt.Shared.PassengerFace(3), s.canvas.PikUpManImage!.sprite);
         // Grows for 0.5 s, stays 1 s, shrinks for 0.5 s.
         s.Run(0.55f);
         Assert.Equal(0.9f, panel.transform.localScale.X, 2);
