@@ -14,4 +14,14 @@ public class GameCanvasControl : Behaviour
     protected override void Awake() => Instance = this;
 
     public virtual void ActivateGameCanvas() { }
+
+    public virtual void HideCityPanel() { }
+
+    public virtual void showPickUpPanel(float delay) { }
+
+    public virtual void HidePickUpPanel(float delay) { }
+
+    public virtual void updateCashAmount(int cash) { }
+
+    public virtual void CarDieOrFinishActivity() { }
 }
