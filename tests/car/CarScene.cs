@@ -199,6 +199,7 @@ public sealed class CarScene
         car = world.Instantiate(template);
         car.gameObject.name = "Car";
         car.Roads = roads;
+        cam.Car = car;
         return car;
     }
 
