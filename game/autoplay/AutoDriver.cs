@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Game.Car;
 using Curbside.Game.Level;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Hosting;
 using Curbside.Platform.Physics;
 
 namespace Curbside.Game.Autoplay;
@@ -72,6 +73,13 @@ public class AutoDriver
         if (HazardAhead(world, car)) return false;
         float v = car.m_speed;
         return NextLineDistance > BrakingDistance(car, v) + v * latency + margin;
+    }
+
+    /// <summary>Puts the host's finger down or lifts it for the coming frame: <c>host.beforeFrame = driver.Drive</c>.</summary>
+    public void Drive(HeadlessHost host)
+    {
+        if (FingerDown(host.World)) host.PointerDown();
+        else host.PointerUp();
     }
 
     /// <summary>Room for traffic judging: return true to let go now (a crossing with something coming).</summary>

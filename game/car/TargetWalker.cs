@@ -382,6 +382,8 @@ public partial class TargetWalker : Behaviour
         float a = d.LengthSquared() > 0f ? MathX.Angle(new Vector2(d.X, d.Y), Vector2.UnitY) : 0f;
         var goal = MathX.RotationZ(from.X < target.X ? -a : a);
         bool bezier = m_pathController.Exists() && m_pathController.berzierPath;
+        // A walker that never loaded a path has no start rotation yet (all zero): start from where it faces.
+        if (m_lastStartRotation.LengthSquared() < 1e-12f) m_lastStartRotation = transform.rotation;
         // Straight legs finish turning in their first quarter.
         var q = MathX.Nlerp(m_lastStartRotation, goal, bezier ? m_time : 4f * m_time);
         if (m_usePhysics && physicBody.Exists()) physicBody.MoveRotation(MathX.AngleZ(q));

@@ -16,6 +16,7 @@ public class AutoplayTests(ITestOutputHelper output)
         var level = new CarLevel(new[] { 0, 0, 4, 5, 0, 0, 0 }, new[] { 3, 0, 0, 0, 4, 3, 0 });
         var car = level.car;
         var driver = new AutoDriver();
+        var host = level.Host(driver);
         Assert.Equal(2, level.men.Count);
 
         var approachSpeeds = new List<float>();
@@ -24,7 +25,7 @@ public class AutoplayTests(ITestOutputHelper output)
         float topSpeed = 0f;
         while (car.m_running && frames < 60 * 120)
         {
-            level.Frame1(driver);
+            host.RunFrame();
             frames++;
             if (car.pickUpAction && !approaching) approachSpeeds.Add(car.m_speed);
             if (car.stopAction && !stopped) stops++;

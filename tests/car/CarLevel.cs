@@ -6,6 +6,7 @@ using Curbside.Game.Level;
 using Curbside.Game.Passengers;
 using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Hosting;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Rendering;
 
@@ -133,6 +134,17 @@ public sealed class CarLevel
     }
 
     public GameObject Roads => manager.RG!.gameObject;
+
+    /// <summary>The screen's touch area as the canvas has it: a finger down holds the car, up lets go.</summary>
+    sealed class TouchArea(CarLevel level) : IPointerTarget
+    {
+        public void PointerDown(Vector2 pixel) => level.car.TouchDetected = true;
+        public void PointerMove(Vector2 pixel) { }
+        public void PointerUp(Vector2 pixel) => level.car.TouchDetected = false;
+    }
+
+    /// <summary>A headless host whose finger the driver moves, reaching the car through the touch area.</summary>
+    public HeadlessHost Host(AutoDriver driver) => new(world, Frame) { pointer = new TouchArea(this), beforeFrame = driver.Drive };
 
     /// <summary>One frame with the driver's finger passed to the car, as the canvas's touch area does.</summary>
     public void Frame1(AutoDriver driver)
