@@ -18,16 +18,19 @@ public class AutoDriver
     static readonly string[] LineTags = { "PickUp", "Drop", "Stop" };
 
     /// <summary>Extra room, in world units, kept before a line on top of the braking distance.</summary>
-    public float margin = 0.5f;
+    public float margin = 0.3f;
 
     /// <summary>Seconds between a decision and the car's speed model seeing it: the rest of the frame and a physics step.</summary>
-    public float latency = 0.05f;
+    public float latency = 0.035f;
 
     readonly RoadTrack _track = new();
     readonly List<GameObject> _found = new();
     Line[] _lines = new Line[16];
     int _lineCount;
     int _nextLine;
+    // The line the driver let go for: it stays off the pedal until that line is crossed, never pumping the brake.
+    int _braking = -1;
+    int _ahead = -1;
     int _piece;
     int _roadChildren = -1;
     TargetWalker? _car;
@@ -71,8 +74,11 @@ public class AutoDriver
         // Standing for a passenger, or rolling up to the stop line: the car is not the finger's now.
         if (car.stopAction || car.pickUpAction) return false;
         if (HazardAhead(world, car)) return false;
+        if (_braking >= 0 && _braking == _ahead) return false;
         float v = car.m_speed;
-        return NextLineDistance > BrakingDistance(car, v) + v * latency + margin;
+        if (NextLineDistance > BrakingDistance(car, v) + v * latency + margin) return true;
+        _braking = _ahead;
+        return false;
     }
 
     /// <summary>Puts the host's finger down or lifts it for the coming frame: <c>host.beforeFrame = driver.Drive</c>.</summary>
@@ -126,6 +132,7 @@ public class AutoDriver
 
         _lineCount = 0;
         _nextLine = 0;
+        _braking = _ahead = -1;
         for (int t = 0; t < LineTags.Length; t++)
         {
             _found.Clear();
@@ -165,8 +172,10 @@ public class AutoDriver
             if (Spent(line)) continue;
             NextLineDistance = line.at - nose;
             NextLineTag = LineTags[line.tag];
+            _ahead = i;
             return;
         }
+        _ahead = -1;
         NextLineDistance = float.PositiveInfinity;
         NextLineTag = null;
     }

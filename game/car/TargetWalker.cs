@@ -114,6 +114,7 @@ public partial class TargetWalker : Behaviour
         if (Character)
         {
             levelStartedAt = world.Time.frameTime;
+            PrepareCurves();
             turnOfflight();
             chooseNextRoad();
         }
@@ -124,6 +125,24 @@ public partial class TargetWalker : Behaviour
         }
         if (m_usePhysics) physicBody = GetComponent<Rigidbody2D>();
         renderSprite = Body ?? GetComponentInChildren<SpriteRenderer>();
+    }
+
+    /// <summary>Builds every curved path of the road now, with the level, rather than while driving into it.</summary>
+    void PrepareCurves()
+    {
+        if (!Roads.Exists()) return;
+        var roads = Roads.transform;
+        for (int i = 0; i < roads.childCount; i++)
+        {
+            var path = roads.GetChild(i).gameObject.GetComponent<PathPoints>()?.m_pathController;
+            if (!path.Exists()) continue;
+            if (path.berzierPath)
+            {
+                if (path.path is null) path.InitializeBerzierPath();
+                m_list.EnsureCapacity(path.path!.curveCount * Math.Max(0, path.segmentsForCurve) + 1);
+            }
+            else m_list.EnsureCapacity(path.points.Count);
+        }
     }
 
     /// <summary>Loads the path of the next road segment, destroying the path of the one before.</summary>
@@ -152,7 +171,7 @@ public partial class TargetWalker : Behaviour
     void LoadPath(bool keepNode)
     {
         var path = m_pathController!;
-        if (path.berzierPath) m_list = path.GetBerzierPoints(path.segmentsForCurve);
+        if (path.berzierPath) path.GetBerzierPoints(path.segmentsForCurve, m_list);
         else
         {
             m_list.Clear();

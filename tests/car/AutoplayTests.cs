@@ -20,13 +20,15 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.Equal(2, level.men.Count);
 
         var approachSpeeds = new List<float>();
-        int stops = 0, frames = 0;
-        bool approaching = false, stopped = false;
+        int stops = 0, frames = 0, releases = 0;
+        bool approaching = false, stopped = false, finger = false;
         float topSpeed = 0f;
         while (car.m_running && frames < 60 * 120)
         {
             host.RunFrame();
             frames++;
+            if (finger && !host.fingerDown) releases++;
+            finger = host.fingerDown;
             if (car.pickUpAction && !approaching) approachSpeeds.Add(car.m_speed);
             if (car.stopAction && !stopped) stops++;
             approaching = car.pickUpAction;
@@ -41,6 +43,8 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.Equal(20f, topSpeed);
         Assert.Equal(4, stops);
         Assert.Equal(4, approachSpeeds.Count);
+        // One release per line and one at the finish: a careful driver does not pump the brake.
+        Assert.Equal(5, releases);
         Assert.All(approachSpeeds, v => Assert.InRange(v, 2f, 3f));
         Assert.All(level.men, m => Assert.True(m.walks >= m.stepsToBoard && m.dropWalks == 1));
         Assert.All(level.men, m => Assert.InRange(m.speedWhenCalled, 0f, 0f));
@@ -127,5 +131,41 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.True(level.car.m_running);
         Assert.True(segmentsPassed > 15, "the measure spans segment changes");
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void At_full_speed_through_the_turns_of_level_60_nothing_is_allocated()
+    {
+        var level = new CarLevel(Curbside.Content.Levels.LevelTable.CopyRows(), 60, seed: 3);
+        var car = level.car;
+        var driver = new AutoDriver();
+        long cruising = 0;
+        int frames = 0, cruisingFrames = 0, turns = 0;
+        var times = new List<double>();
+        while (car.m_running && frames < 60 * 300)
+        {
+            int segment = car.nextRoad;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            car.TouchDetected = driver.FingerDown(level.world);
+            level.world.Step(CarLevel.Frame);
+            long t1 = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            frames++;
+            if (frames > 60) times.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+            // Braking lays skid marks (new objects); cruising must cost nothing, segment changes included.
+            if (car.m_speed == car.m_MaxSpeed && !car.pickUpAction)
+            {
+                cruising += bytes;
+                cruisingFrames++;
+                if (car.nextRoad != segment && car.m_pathController is { berzierPath: true }) turns++;
+            }
+        }
+        times.Sort();
+        output.WriteLine($"level 60: {frames} frames; {cruising} bytes over {cruisingFrames} frames at full speed ({turns} curved segments entered); " +
+            $"frame p50 {times[times.Count / 2]:F3} ms, p99 {times[(int)(times.Count * 0.99)]:F3} ms");
+        Assert.True(car.LevelComplete);
+        Assert.True(turns > 10);
+        Assert.Equal(0, cruising);
     }
 }
