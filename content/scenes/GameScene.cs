@@ -18,16 +18,17 @@ public static class GameScene
     {
         var lib = ContentLibrary.For(w);
 
+        // Kept for the whole run; the copy each reload makes removes itself.
+        new GameObject(w, "Device Support").AddComponent<DeviceSupport>();
+
         var cameraGo = new GameObject(w, "Main Camera");
         cameraGo.transform.position = new System.Numerics.Vector3(0f, 3f, -10f);
         var camera = cameraGo.AddComponent<Camera>();
         camera.orthographicSize = 8f;
         var cam = cameraGo.AddComponent<Cam>();
 
-        var settings = new GameObject(w, "Settings").AddComponent<SettingsPanelControl>();
-
+        // The canvas brings the settings fan and the home panel.
         var canvas = CanvasContent.Build(w);
-        canvas.SPC = settings;
 
         var finish = new GameObject(w, "Finish") { tag = "Finish" };
         var finishTrigger = finish.AddComponent<BoxCollider2D>();
@@ -45,5 +46,7 @@ public static class GameScene
         gm.GCC = canvas;
         gm.MC = cam;
         gm.AM = SoundContent.CreateSoundPlayer(w);
+
+        StartScene.BuildSplash(w);
     }
 }

@@ -20,5 +20,8 @@ public class LeaderBoardManager : Behaviour
         world.DontDestroyOnLoad(gameObject);
     }
 
+    /// <summary>Opens the leaderboard screen. (The board's own screen lands with the services.)</summary>
+    public virtual void showLeaderBoard() { }
+
     public virtual void ReportScore(long score) => world.Log.Info("Reporting score " + score + " on leaderboard " + AndroidLeaderboard);
 }

@@ -1,0 +1,65 @@
+using Curbside.Content.Scenes;
+using Curbside.Platform.UI;
+using Curbside.Tests.Screens;
+
+namespace Curbside.Tests.HomeScreens;
+
+/// <summary>
+/// The home panel, the open fan, the two placeholder cards and the splash at the default and at a long window:
+/// every word lies inside the window. With CURBSIDE_SHOTS set, each state is saved as a picture to look at.
+/// </summary>
+public class HomePictureTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    public void Home_states_fit_the_window(int width, int height)
+    {
+        var s = new CanvasScene(width, height, level: 7, cash: 1450);
+        s.Activate(city: 1, passengers: 3);
+        s.Run(1.2f);
+        Shoot(s, $"home-{width}x{height}");
+
+        s.canvas.SPC!.OnSettingsButtonPressed();
+        s.Run(0.7f);
+        Shoot(s, $"home-fan-{width}x{height}");
+        s.canvas.SPC.OnAudioButtonPressed();
+        s.Step();
+        Shoot(s, $"home-fan-muted-{width}x{height}");
+
+        var home = s.canvas.HomePanel!.GetComponent<Curbside.Game.Screens.HomePanelControl>()!;
+        home.OnVIPButtonPressed();
+        s.Step();
+        Shoot(s, $"home-vip-{width}x{height}");
+        home.VIPPanel!.SetActive(false);
+        home.OnLeaderBoardButtonPressed();
+        s.Step();
+        Shoot(s, $"home-board-{width}x{height}");
+        home.LeaderBoardPanel!.SetActive(false);
+
+        s.canvas.HideCityPanel();
+        s.Run(0.2f);
+        // On its way out the title bar crosses the top edge: a picture, no check.
+        HomePicture.SaveIfAsked(s.world, $"home-leaving-{width}x{height}");
+
+        var splash = new CanvasScene(width, height);
+        StartScene.BuildSplash(splash.world);
+        splash.Run(2f);
+        Shoot(splash, $"splash-{width}x{height}");
+    }
+
+    static void Shoot(CanvasScene s, string name)
+    {
+        HomePicture.SaveIfAsked(s.world, name);
+        var list = s.world.UI.BuildDrawList();
+        foreach (ref readonly var c in list.commands)
+        {
+            if (c.kind != UIDrawKind.Text || c.color.a < 0.5f || c.text is null || c.text.Length == 0) continue;
+            var size = list.canvases[c.canvasIndex].size;
+            var b = c.quad.Bounds();
+            bool outside = b.xMax <= 0f || b.xMin >= size.X || b.yMax <= 0f || b.yMin >= size.Y;
+            bool inside = b.xMin >= -1f && b.xMax <= size.X + 1f && b.yMin >= -1f && b.yMax <= size.Y + 1f;
+            Assert.True(outside || inside, $"{name}: \"{c.text}\" at {b} is cut off by the edge of the {size} canvas");
+        }
+    }
+}
