@@ -85,4 +85,7 @@ public class TargetWalker : Behaviour
     public void Run() => m_running = true;
 
     public void Stop() => m_running = false;
+
+    /// <summary>Pays a fare at a drop-off. (The payment effect lands with the car.)</summary>
+    public virtual void GiveMoney(Vector3 moneytransform, int cash) { }
 }
