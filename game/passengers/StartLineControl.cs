@@ -35,7 +35,8 @@ public class StartLineControl : Behaviour
         }
     }
 
-    protected override void Update()
+    // After the frame's tweens, so the label never lags the fade by a frame.
+    protected override void LateUpdate()
     {
         // The label has no fade of its own: it wears the fade object's colour.
         if (_label.Exists() && Fade is { } fade) _label.color = fade.color;
@@ -45,6 +46,7 @@ public class StartLineControl : Behaviour
     {
         if (other.gameObject.tag != "Car") return;
         float t = TimeToAnimate;
+        _line ??= GetComponent<SpriteRenderer>();
         if (_line.Exists()) _line.Fade(0f, t);
         Fade?.Fade(0f, t);
         if (transform.childCount > 0) transform.GetChild(0).Scale(0.25f, t);
