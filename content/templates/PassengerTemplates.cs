@@ -28,8 +28,9 @@ public static class PassengerTemplates
     /// <summary>Line height of the bubbles' text before it is fitted to the bubble.</summary>
     public const float BubbleFontSize = 0.42f;
 
-    // The bubble pictures pivot at the tail's tip; the body's centre is this far above it.
-    const float BubbleBodyCentre = 0.765f;
+    // The bubble pictures have a 10 px margin and a 24 px tail below a body; the pivot goes to the body's centre
+    // so the text sits at the bubble's origin whichever way the tail points.
+    const float BodyCentreFromTail = (150f - 10f - (150f - 20f - 24f) / 2f) / 150f;
 
     /// <summary>The eight passengers, each with its own look, walk and face; all share the two bubbles.</summary>
     public static ManController[] BuildMen(World w)
@@ -68,16 +69,53 @@ public static class PassengerTemplates
         return men;
     }
 
-    /// <summary>The thank-you bubble, also the short destination pop-up (its second look, pale yellow).</summary>
+    /// <summary>
+    /// The thank-you bubble, tail down to the passenger; also the short destination pop-up, whose second look is
+    /// pale yellow with the tail up, since that one hangs below the taxi.
+    /// </summary>
     public static GameObject BuildSmallBubble(World w)
     {
-        var b = Bubble(w, "Inspire Bubble", GameArt.Shared.BubbleSmall);
-        b.AddComponent<SpriteChanger>().sprite = GameArt.Shared.BubbleSmallAlt;
+        var b = Bubble(w, "Inspire Bubble", TailDown(GameArt.Shared.BubbleSmall));
+        b.AddComponent<SpriteChanger>().sprite = TailUp(GameArt.Shared.BubbleSmallAlt);
         return b;
     }
 
-    /// <summary>The wide bubble for destination texts of 15 characters or more.</summary>
-    public static GameObject BuildWideBubble(World w) => Bubble(w, "Last Location Bubble", GameArt.Shared.BubbleWide);
+    /// <summary>The wide bubble for destination texts of 15 characters or more; it hangs below the taxi, tail up.</summary>
+    public static GameObject BuildWideBubble(World w) => Bubble(w, "Last Location Bubble", TailUp(GameArt.Shared.BubbleWide));
+
+    static readonly Dictionary<Sprite, Sprite> s_tailDown = new(), s_tailUp = new();
+
+    /// <summary>The art's bubble, pivoted at its body's centre (shares the art's pixels).</summary>
+    static Sprite TailDown(Sprite art)
+    {
+        lock (s_tailDown)
+        {
+            if (!s_tailDown.TryGetValue(art, out var s))
+                s_tailDown[art] = s = new Sprite(art.name + "/centred", art.width, art.height, () => art.Pixels, art.pixelsPerUnit,
+                    new Vector2(0.5f, BodyCentreFromTail));
+            return s;
+        }
+    }
+
+    /// <summary>The art's bubble turned upside down, pivoted at its body's centre.</summary>
+    static Sprite TailUp(Sprite art)
+    {
+        lock (s_tailUp)
+        {
+            if (!s_tailUp.TryGetValue(art, out var s))
+                s_tailUp[art] = s = new Sprite(art.name + "/tail-up", art.width, art.height, () => FlipRows(art.Pixels), art.pixelsPerUnit,
+                    new Vector2(0.5f, 1f - BodyCentreFromTail));
+            return s;
+        }
+    }
+
+    static PixelImage FlipRows(PixelImage src)
+    {
+        var img = new PixelImage(src.width, src.height);
+        for (int y = 0; y < src.height; y++)
+            Array.Copy(src.pixels, y * src.width, img.pixels, (src.height - 1 - y) * src.width, src.width);
+        return img;
+    }
 
     static GameObject Bubble(World w, string name, Sprite picture)
     {
@@ -89,7 +127,6 @@ public static class PassengerTemplates
         sr.sortingOrder = BubbleSortingOrder;
 
         var text = new GameObject(w, "Text", b.transform);
-        text.transform.localPosition = new Vector3(0f, BubbleBodyCentre, 0f);
         var label = text.AddComponent<TextLabel>();
         label.fontSize = BubbleFontSize;
         label.alignment = LabelAlignment.MiddleCenter;

@@ -62,7 +62,12 @@ public class BubbleTests
         Assert.NotNull(popUp);
         Assert.Same(f.car.transform, popUp.transform.parent);
         var picture = popUp.GetComponent<SpriteRenderer>()!.sprite;
-        Assert.Same(wide ? GameArt.Shared.BubbleWide : GameArt.Shared.BubbleSmallAlt, picture);
+        var man = f.templates[0]!;
+        var expected = wide
+            ? man.LastLocationInspireText!.GetComponent<SpriteRenderer>()!.sprite
+            : man.InspireText!.GetComponent<SpriteChanger>()!.sprite;
+        Assert.NotNull(expected);
+        Assert.Same(expected, picture);
         var label = BubbleText.LabelOf(popUp.transform)!;
         Assert.Equal(text, label.text);
         Assert.Equal(9, label.sortingOrder);
