@@ -186,3 +186,31 @@ public class RideTests
         }
     }
 }
+
+public class PassengerAllocationTests
+{
+    static long Allocated(PassengerLevel f, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) f.Frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Walking_animating_and_a_rising_bubble_allocate_nothing_frame_after_frame()
+    {
+        var f = new PassengerLevel(5).Load();
+        var man = f.Man(0);
+        f.StopAt(f.spawner.PickUpPoints[0], drop: false);
+        f.Frames(0.05f);
+        Assert.Equal(0, Allocated(f, 15));
+        Assert.True(man.walking && !man.PickedByCar);
+
+        f.RunUntil(() => !f.car.stopAction);
+        f.StopAt(f.spawner.DropOffPoints[0], drop: true);
+        f.RunUntil(() => f.car.MenDropped == 1);
+        f.Frames(0.05f);
+        Assert.Equal(0, Allocated(f, 15));
+        Assert.True(man.walkingToDroppingPoint);
+    }
+}
