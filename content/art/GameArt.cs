@@ -53,4 +53,7 @@ public sealed partial class GameArt
     {
         foreach (var s in All()) _ = s.Pixels;
     }
+
+    /// <summary>Paints every sprite now on all cores; each sprite is painted by one thread, so the pixels are the same.</summary>
+    public void PaintAllParallel() => Parallel.ForEach(All(), s => _ = s.Pixels);
 }

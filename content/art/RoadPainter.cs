@@ -145,7 +145,7 @@ public static class RoadPainter
                         if (a <= hw + 0.5f)
                         {
                             col = asphalt;
-                            float g = (Noise.Hash01(x, y, st.Seed) - 0.5f) * 0.07f + (Noise.Value(x * 0.25f, y * 0.25f, st.Seed + 3) - 0.5f) * 0.05f;
+                            float g = (Noise.Hash01(x, y, st.Seed) - 0.5f) * 0.07f + (Noise.Hash01(x / 3, y / 3, st.Seed + 3) - 0.5f) * 0.04f;
                             // A soft gutter where the asphalt meets the kerb.
                             if (st.Kerbs) g -= 0.14f * Math.Clamp(1 - (hw - a) / (0.14f * ppu), 0, 1);
                             col = Scale(col, 1 + g);

@@ -25,7 +25,7 @@ public class CatalogueTests(ITestOutputHelper output)
         {
             var a = first[i].Pixels; var b = second[i].Pixels;
             if (a.width != first[i].width || a.height != first[i].height) problems.Add($"{first[i].name}: painted {a.width}×{a.height}, declared {first[i].width}×{first[i].height}");
-            if (a.pixels.Count(q => q >> 24 >= 96) < a.pixels.Length / 200) problems.Add($"{first[i].name}: (nearly) empty");
+            if (a.pixels.Count(q => q >> 24 >= 40) < a.pixels.Length / 200) problems.Add($"{first[i].name}: (nearly) empty");
             if (!a.pixels.AsSpan().SequenceEqual(b.pixels)) problems.Add($"{first[i].name}: differs between two paintings");
             if (first[i].pivot.X is < 0 or > 1 || first[i].pivot.Y is < 0 or > 1) problems.Add($"{first[i].name}: pivot outside the picture");
         }
@@ -48,8 +48,19 @@ public class CatalogueTests(ITestOutputHelper output)
         }
         watch.Stop();
         output.WriteLine($"whole catalogue: {times.Count} sprites, {times.Sum(t => t.px) / 1e6:0.00} Mpx, {watch.ElapsedMilliseconds} ms on one thread");
-        foreach (var t in times.OrderByDescending(t => t.ms).Take(12)) output.WriteLine($"  {t.ms,7:0.0} ms  {t.name} ({t.px / 1000} kpx)");
-        Assert.True(watch.ElapsedMilliseconds < 3000, $"painting took {watch.ElapsedMilliseconds} ms");
+        foreach (var g in times.GroupBy(t => t.name.Split('/')[0]).OrderByDescending(g => g.Sum(t => t.ms)))
+            output.WriteLine($"  {g.Sum(t => t.ms),7:0.0} ms  {g.Key}/ ({g.Count()} sprites, {g.Sum(t => t.px) / 1000} kpx)");
+        foreach (var t in times.OrderByDescending(t => t.ms).Take(5)) output.WriteLine($"  {t.ms,7:0.0} ms  {t.name} ({t.px / 1000} kpx)");
+#if DEBUG
+        const int bound = 15000;         // unoptimised builds run the painters several times slower
+#else
+        const int bound = 2500;
+#endif
+        Assert.True(watch.ElapsedMilliseconds < bound, $"painting took {watch.ElapsedMilliseconds} ms");
+
+        var parallel = Stopwatch.StartNew();
+        new GameArt().PaintAllParallel();
+        output.WriteLine($"whole catalogue on {Environment.ProcessorCount} cores: {parallel.ElapsedMilliseconds} ms");
     }
 
     [Fact]

@@ -126,6 +126,17 @@ public sealed class Painter
                 float dc = shape.Distance(ia * CX + ic * CY, ib * CX + id * CY) * s;
                 if (dc > halfDiag) continue;
                 bool full = dc < -halfDiag;
+                if (full && solid && clip is null && mask is null && !_erase)
+                {
+                    float keep = 1f - solidColor.W;
+                    for (int y = ty; y <= ty1; y++)
+                    {
+                        var span = px.AsSpan(y * Width + tx, tx1 - tx + 1);
+                        if (keep <= 0f) span.Fill(solidColor);
+                        else for (int k = 0; k < span.Length; k++) span[k] = solidColor + span[k] * keep;
+                    }
+                    continue;
+                }
                 for (int y = ty; y <= ty1; y++)
                 {
                     float Y = y + 0.5f - _ty, X0 = tx + 0.5f - _tx;
@@ -151,6 +162,35 @@ public sealed class Painter
                 }
             }
         }
+    }
+
+    /// <summary>Keeps only what lies inside a shape (a cheap alternative to painting everything through a clip).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Intersect<T>(in T shape) where T : struct, IShape
+    {
+        float s = LinearScale;
+        float det = _a * _d - _b * _c;
+        float ia = _d / det, ib = -_b / det, ic = -_c / det, id = _a / det;
+        const int Tile = 8;
+        float halfDiag = Tile * 0.7072f * 1.25f + 1f;
+        for (int ty = 0; ty < Height; ty += Tile)
+            for (int tx = 0; tx < Width; tx += Tile)
+            {
+                int tx1 = Math.Min(tx + Tile - 1, Width - 1), ty1 = Math.Min(ty + Tile - 1, Height - 1);
+                float CX = (tx + tx1 + 1) * 0.5f - _tx, CY = (ty + ty1 + 1) * 0.5f - _ty;
+                float dc = shape.Distance(ia * CX + ic * CY, ib * CX + id * CY) * s;
+                if (dc < -halfDiag) continue;
+                for (int y = ty; y <= ty1; y++)
+                {
+                    if (dc > halfDiag) { _px.AsSpan(y * Width + tx, tx1 - tx + 1).Clear(); continue; }
+                    for (int x = tx; x <= tx1; x++)
+                    {
+                        float X = x + 0.5f - _tx, Y = y + 0.5f - _ty;
+                        float cov = Math.Clamp(0.5f - shape.Distance(ia * X + ic * Y, ib * X + id * Y) * s, 0f, 1f);
+                        _px[y * Width + x] *= cov;
+                    }
+                }
+            }
     }
 
     /// <summary>Cuts a shape out of what is painted (alpha and colour together).</summary>
@@ -211,32 +251,71 @@ public sealed class Painter
     /// <paramref name="color"/>, moved by (dx, dy). The shapes themselves are not painted.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Shadow(Color color, float dx, float dy, float blur, Action shape)
+    public void Shadow(Color color, float dx, float dy, float blur, Action shape, bool behind = false)
     {
         if (_mask is not null) return;
         var mask = BuildMask(shape, out int x0, out int y0, out int x1, out int y1);
         if (mask is null) return;
         float s = LinearScale;
         int r = Math.Max(0, (int)MathF.Round(blur * s));
-        int pad = 3 * r + 1;
+        int pad = 3 * r + 2;
         x0 = Math.Max(0, x0 - pad); y0 = Math.Max(0, y0 - pad); x1 = Math.Min(Width - 1, x1 + pad); y1 = Math.Min(Height - 1, y1 + pad);
-        if (r > 0) for (int pass = 0; pass < 3; pass++) BoxBlur(mask, x0, y0, x1, y1, r);
         int ox = (int)MathF.Round(_a * dx + _c * dy), oy = (int)MathF.Round(_b * dx + _d * dy);
         var c = Paint.Premul(color);
-        for (int y = Math.Max(0, y0 + oy); y <= Math.Min(Height - 1, y1 + oy); y++)
+        if (r >= 6)
         {
-            int sy = y - oy;
-            for (int x = Math.Max(0, x0 + ox); x <= Math.Min(Width - 1, x1 + ox); x++)
+            // Wide blurs at half resolution: a quarter of the work and no visible difference.
+            int hw = (x1 - x0 + 2) / 2, hh = (y1 - y0 + 2) / 2;
+            var half = new Painter(hw, hh);
+            var hm = Floats.Rent(hw * hh);
+            for (int y = 0; y < hh; y++)
+                for (int x = 0; x < hw; x++)
+                {
+                    int sx = x0 + x * 2, sy = y0 + y * 2;
+                    float v = mask[sy * Width + sx];
+                    float v1 = sx + 1 <= x1 ? mask[sy * Width + sx + 1] : 0, v2 = sy + 1 <= y1 ? mask[(sy + 1) * Width + sx] : 0;
+                    float v3 = sx + 1 <= x1 && sy + 1 <= y1 ? mask[(sy + 1) * Width + sx + 1] : 0;
+                    hm[y * hw + x] = (v + v1 + v2 + v3) * 0.25f;
+                }
+            for (int pass = 0; pass < 3; pass++) half.BoxBlur(hm, 0, 0, hw - 1, hh - 1, Math.Max(1, r / 2));
+            for (int y = Math.Max(0, y0 + oy); y <= Math.Min(Height - 1, y1 + oy); y++)
             {
-                float k = mask[sy * Width + x - ox];
-                if (k <= 0.0005f) continue;
-                int i = y * Width + x;
-                if (_clip is not null) k *= _clip[i];
-                var v = c * k;
-                _px[i] = v + _px[i] * (1f - v.W);
+                float v = (y - oy - y0 - 0.5f) * 0.5f;
+                int vy = Math.Clamp((int)MathF.Floor(v), 0, hh - 1), vy1 = Math.Min(vy + 1, hh - 1);
+                float fy = Math.Clamp(v - vy, 0, 1);
+                for (int x = Math.Max(0, x0 + ox); x <= Math.Min(Width - 1, x1 + ox); x++)
+                {
+                    float u = (x - ox - x0 - 0.5f) * 0.5f;
+                    int ux = Math.Clamp((int)MathF.Floor(u), 0, hw - 1), ux1 = Math.Min(ux + 1, hw - 1);
+                    float fx = Math.Clamp(u - ux, 0, 1);
+                    float a0 = hm[vy * hw + ux] + (hm[vy * hw + ux1] - hm[vy * hw + ux]) * fx;
+                    float a1 = hm[vy1 * hw + ux] + (hm[vy1 * hw + ux1] - hm[vy1 * hw + ux]) * fx;
+                    Lay(y * Width + x, c, a0 + (a1 - a0) * fy, behind);
+                }
+            }
+            Floats.Return(hm);
+            half.Release();
+        }
+        else
+        {
+            if (r > 0) for (int pass = 0; pass < 3; pass++) BoxBlur(mask, x0, y0, x1, y1, r);
+            for (int y = Math.Max(0, y0 + oy); y <= Math.Min(Height - 1, y1 + oy); y++)
+            {
+                int sy = y - oy;
+                for (int x = Math.Max(0, x0 + ox); x <= Math.Min(Width - 1, x1 + ox); x++)
+                    Lay(y * Width + x, c, mask[sy * Width + x - ox], behind);
             }
         }
         Floats.Return(mask);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Lay(int i, Vector4 c, float k, bool behind)
+    {
+        if (k <= 0.0005f) return;
+        if (_clip is not null) k *= _clip[i];
+        var v = c * k;
+        _px[i] = behind ? _px[i] + v * (1f - _px[i].W) : v + _px[i] * (1f - v.W);
     }
 
     /// <summary>A soft glow: a blurred shape with no offset, drawn additively-looking but composited normally.</summary>
@@ -294,19 +373,23 @@ public sealed class Painter
                 if (sub >= 0) sum -= line[sub];
             }
         }
-        for (int x = x0; x <= x1; x++)
+        // Vertical pass row by row with running column sums: the same result, but it walks memory in order.
+        var src = Floats.Rent(w * h);
+        var col = Floats.Rent(w);
+        for (int i = 0; i < h; i++) Array.Copy(m, (y0 + i) * Width + x0, src, i * w, w);
+        Array.Clear(col, 0, w);
+        for (int i = 0; i <= Math.Min(r, h - 1); i++)
+            for (int x = 0; x < w; x++) col[x] += src[i * w + x];
+        for (int i = 0; i < h; i++)
         {
-            for (int i = 0; i < h; i++) line[i] = m[(y0 + i) * Width + x];
-            float sum = 0;
-            for (int i = 0; i <= Math.Min(r, h - 1); i++) sum += line[i];
-            for (int i = 0; i < h; i++)
-            {
-                m[(y0 + i) * Width + x] = sum * inv;
-                int add = i + r + 1, sub = i - r;
-                if (add < h) sum += line[add];
-                if (sub >= 0) sum -= line[sub];
-            }
+            int row = (y0 + i) * Width + x0;
+            for (int x = 0; x < w; x++) m[row + x] = col[x] * inv;
+            int add = i + r + 1, sub = i - r;
+            if (add < h) for (int x = 0; x < w; x++) col[x] += src[add * w + x];
+            if (sub >= 0) for (int x = 0; x < w; x++) col[x] -= src[sub * w + x];
         }
+        Floats.Return(src);
+        Floats.Return(col);
         Floats.Return(line);
     }
 

@@ -10,8 +10,6 @@ public static class CityCardPainter
         var c = Palette.City(city);
         float W = p.Width, H = p.Height, r = 48;
         void Card() => p.RoundRect(12, 8, W - 24, H - 28, r, Color.white);
-        p.Shadow(Palette.Shadow, 0, 8, 10, Card);
-        p.Clipped(Card, () =>
         {
             p.Rect(0, 0, W, H, Paint.Vertical(0, c.SkyTop, H * 0.75f, c.SkyBottom));
             p.Glow(Color.white.Alpha(0.7f), 20, () => p.Circle(W * 0.2f, H * 0.22f, 44, Color.white));
@@ -48,10 +46,7 @@ public static class CityCardPainter
                 {
                     // The landmark between the rows, larger than life.
                     p.Save(); p.Translate(W * 0.56f, ground - 360); p.Scale(0.92f);
-                    var lm = new Painter(400, 400);
-                    LandmarkPainter.Draw(lm, city, withBase: false);
-                    p.Draw(lm, 0, 0);
-                    lm.Release();
+                    LandmarkPainter.Draw(p, city, withBase: false, size: 400);
                     p.Restore();
                 }
             }
@@ -67,7 +62,9 @@ public static class CityCardPainter
             taxi.Release();
             p.Restore();
             p.Rect(0, 0, W, H, Paint.Vertical(H * 0.5f, Color.black.Alpha(0), H, Color.black.Alpha(0.12f)));
-        });
+        }
+        p.Intersect(new RoundRectShape(12, 8, W - 24, H - 28, r));
         p.StrokeRoundRect(12, 8, W - 24, H - 28, r, 8, Color.white);
+        p.Shadow(Palette.Shadow, 0, 8, 10, Card, behind: true);
     }
 }

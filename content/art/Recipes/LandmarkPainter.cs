@@ -16,10 +16,11 @@ public static class LandmarkPainter
         "Opera House", "Onion Domes", "White Mausoleum", "Red Bridge", "Hilltop Statue", "Deco Tower",
     ];
 
-    public static void Draw(Painter p, int index, bool withBase = true)
+    /// <summary>Draws a landmark at the current transform, <paramref name="size"/> pixels across (the canvas width by default).</summary>
+    public static void Draw(Painter p, int index, bool withBase = true, float? size = null)
     {
         p.Save();
-        p.Scale(p.Width / 400f);
+        p.Scale((size ?? p.Width) / 400f);
         var city = Palette.City(index == 10 ? 0 : index);
         if (withBase) Base(p, city, index);
         switch (index)

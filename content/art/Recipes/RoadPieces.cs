@@ -19,7 +19,6 @@ public static class RoadPieces
         p.Erase(new RoundRectShape(cx - mainOuter, 0, mainOuter * 2, cy - hw, 0));
         p.Erase(new RoundRectShape(cx - mainOuter, cy + hw, mainOuter * 2, p.Height - cy - hw, 0));
         p.Rect(cx - mainHw, cy - hw, mainHw * 2, hw * 2, Palette.Asphalt);
-        p.Grain(0.05f, 11);
         // Zebras on the cross street at both mouths of the junction, and give-way teeth.
         foreach (int side in new[] { -1, 1 })
         {
@@ -105,8 +104,8 @@ public static class RoadPieces
         else p.RoundRect(6, barY, W - 12, barH, 4, color);
         if (word is not null)
         {
-            float th = H - barH - 30;
-            p.Text(word, W / 2, barY + barH + 12 + th, th, color, 0.17f);
+            float th = MathF.Min(H - barH - 30, (W - 40) / StrokeFont.Measure(word, 1f));
+            p.Text(word, W / 2, barY + barH + 14 + th, th, color, 0.17f);
         }
     }
 
@@ -293,13 +292,22 @@ public static class RoadPieces
     public static void Ground(Painter p, CityPalette c, int seed)
     {
         int W = p.Width, H = p.Height;
-        const int period = 8;
+        const int period = 8, step = 4;
+        // Noise on a coarse grid, blended between: the fine octave is still several pixels wide.
+        int gw = W / step + 2, gh = H / step + 2;
+        var grid = new float[gw * gh];
+        for (int gy = 0; gy < gh; gy++)
+            for (int gx = 0; gx < gw; gx++)
+                grid[gy * gw + gx] = Noise.Fractal(gx * step / (float)W * period, gy * step / (float)H * period, seed, 3, period);
         var px = p.Pixels;
         for (int y = 0; y < H; y++)
             for (int x = 0; x < W; x++)
             {
-                float u = x / (float)W * period, v = y / (float)H * period;
-                float n = Noise.Fractal(u, v, seed, 3, period);
+                int gx = x / step, gy = y / step;
+                float fx = (x % step) / (float)step, fy = (y % step) / (float)step;
+                float n0 = grid[gy * gw + gx] + (grid[gy * gw + gx + 1] - grid[gy * gw + gx]) * fx;
+                float n1 = grid[(gy + 1) * gw + gx] + (grid[(gy + 1) * gw + gx + 1] - grid[(gy + 1) * gw + gx]) * fx;
+                float n = n0 + (n1 - n0) * fy;
                 var col = n < 0.5f ? c.GroundDark.Mix(c.GroundBase, n * 2) : c.GroundBase.Mix(c.GroundLight, (n - 0.5f) * 2);
                 if (c.Ground == GroundKind.Park)
                 {
