@@ -142,11 +142,8 @@ public static class PassengerTemplates
     /// </summary>
     public static SpriteSheet BuildEmojiSheet(World w)
     {
-        var art = GameArt.Shared;
-        var sprites = new Sprite?[GameArt.EmojiCount];
-        for (int i = 0; i < sprites.Length; i++) sprites[i] = art.Emoji(i);
-        var sheet = new SpriteSheet("Emoji", sprites);
-        if (w.Render.defaultSpriteSheet is null) w.Render.defaultSpriteSheet = sheet;
+        var sheet = GameArt.Shared.EmojiTextSheet;
+        w.Render.defaultSpriteSheet ??= sheet;
         return sheet;
     }
 
