@@ -65,17 +65,27 @@ public class ManController : Behaviour
     {
         float step = speed * Time.deltaTime;
         if (walking && Car.Exists()) StepTowards(Car.transform.position, step);
-        if (walkingToDroppingPoint && ManDropPoint.Exists()) StepTowards(ManDropPoint.transform.position, step);
+        if (walkingToDroppingPoint && ManDropPoint.Exists() && StepTowards(ManDropPoint.transform.position, step))
+        {
+            // On the marker itself without having met its trigger: stand there all the same.
+            StandAtDropPoint();
+        }
     }
 
-    void StepTowards(Vector3 target, float maxStep)
+    /// <summary>One straight step towards the target, stopping on it; true once there.</summary>
+    bool StepTowards(Vector3 target, float maxStep)
     {
         var t = transform;
         var p = t.position;
         var d = target - p;
         float len = d.Length();
-        if (len <= maxStep || len < 1e-6f) t.position = target;
-        else t.position = p + d * (maxStep / len);
+        if (len <= maxStep || len < 1e-6f)
+        {
+            t.position = target;
+            return true;
+        }
+        t.position = p + d * (maxStep / len);
+        return false;
     }
 
     SpriteAnimator? Animator => animator.Exists() ? animator : animator = GetComponent<SpriteAnimator>();
@@ -251,7 +261,9 @@ public class ManController : Behaviour
         car.lastLocationPopUp = popUp;
         var t = popUp.transform;
         var ct = car.transform;
-        t.SetPositionAndAngle(ct.position, ct.angle);
+        // Upright, not turned with the car: the camera never turns, and on a road heading left, right or down
+        // the car's angle would stand the text on its side or on its head.
+        t.SetPositionAndAngle(ct.position, 0f);
         t.SetParent(ct, true);
         t.MoveY(t.position.Y - 1.25f, 0.5f);
         t.Scale(WorldScale(0.95f, ct), 0.5f).SetEase(Ease.OutBack);

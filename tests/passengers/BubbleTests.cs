@@ -80,6 +80,22 @@ public class BubbleTests
         Assert.Equal(0f, popUp.transform.localScale.X);
     }
 
+    [Theory]
+    [InlineData(-90f)]
+    [InlineData(180f)]
+    public void The_pop_up_stands_upright_whichever_way_the_car_faces(float carAngle)
+    {
+        var f = new PassengerLevel(1).Load();
+        f.StopAt(f.spawner.PickUpPoints[0], drop: false);
+        f.car.transform.angle = carAngle;
+        f.RunUntil(() => f.car.lastLocationPopUp.Exists(), what: "the pop-up");
+        var popUp = f.car.lastLocationPopUp!.transform;
+        f.Frames(0.5f);
+        Assert.Equal(0f, popUp.angle, 3);
+        Assert.Equal(f.car.transform.position.Y - 1.25f, popUp.position.Y, 3);
+        Assert.Equal(f.car.transform.position.X, popUp.position.X, 3);
+    }
+
     [Fact]
     public void A_missing_destination_name_skips_the_pop_up_but_not_the_boarding()
     {

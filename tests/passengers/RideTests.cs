@@ -140,6 +140,20 @@ public class RideTests
         Assert.Equal((2, 1, 1), (report.pickUps, report.picked, report.dropped));
     }
 
+    [Fact]
+    public void A_marker_without_its_trigger_still_ends_the_walk_on_the_marker()
+    {
+        var f = new PassengerLevel(1).Load();
+        var marker = f.spawner.DropOffPoints[0].IG!;
+        f.world.Destroy(marker.GetComponent<BoxCollider2D>());
+        f.PickUp(0);
+        f.DropOff(0);
+        var man = f.Man(0);
+        Assert.Equal(marker.transform.position, man.transform.position);
+        Assert.False(man.animator!.PlayWalkAnimation);
+        Assert.Equal(1, f.car.MenDropped);
+    }
+
     public static IEnumerable<object[]> FareCases() =>
     [
         // vip, final destination, lowest, highest, step

@@ -1,4 +1,11 @@
+using Curbside.Content;
+using Curbside.Content.Levels;
+using Curbside.Content.Templates;
+using Curbside.Game.Level;
 using Curbside.Game.Passengers;
+using Curbside.Game.Save;
+using Curbside.Platform.Engine;
+using Curbside.Platform.Rendering;
 
 namespace Curbside.Tests.Passengers;
 
@@ -68,5 +75,34 @@ public class SpawnTests
         }
         Assert.Equal(6, counts.Count);
         Assert.All(counts.Values, c => Assert.InRange(c, 850, 1150));
+    }
+}
+
+public class GameScenePassengerTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(33)]
+    [InlineData(60)]
+    public void The_game_scene_puts_a_passenger_of_its_own_look_at_every_pick_up_line(int level)
+    {
+        var w = new World(new WorldOptions { seed = level }) { RethrowFaults = true };
+        w.Prefs.SetInt(PrefKeys.CurrentLevel, level);
+        ContentLibrary.For(w).spawner.Men = PassengerTemplates.BuildMen(w);
+        GameContent.Register(w);
+        w.Scenes.LoadSceneNow(0);
+        w.Step(1f / 60);
+        w.Step(1f / 60);
+        for (int i = 0; i < 30; i++) w.Step(1f / 60);
+
+        var gm = GameManager.Instance.In(w)!;
+        int pickUps = LevelTable.CrossingIndices(level).Count(c => c == 3);
+        var men = gm.Car!.MenToPickUpList;
+        Assert.Equal(pickUps, men.Count);
+        Assert.Equal(pickUps, men.Select(m => m.popUpManSprite).Distinct().Count());
+        Assert.All(men, m => Assert.True(m.gameObject.activeInHierarchy && m.GetComponent<SpriteRenderer>()!.sprite is not null));
+        Assert.NotNull(w.Render.defaultSpriteSheet);
+        Assert.Equal(0, w.FaultCount);
     }
 }
