@@ -8,7 +8,7 @@ namespace Curbside.Game.Passengers;
 public static class BubbleText
 {
     /// <summary>Share of the bubble picture's width the text may take (the rest is rounded edge and margin).</summary>
-    public const float TextWidthShare = 0.84f;
+    public const float TextWidthShare = 0.78f;
 
     /// <summary>"Excellent" with emoji 12 gives "Excellent &lt;sprite=12&gt;": the emoji is drawn right after the phrase.</summary>
     public static string WithEmoji(string phrase, int emoji) =>

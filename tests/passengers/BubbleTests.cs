@@ -1,4 +1,6 @@
+using System.Numerics;
 using Curbside.Content.Art;
+using Curbside.Content.Templates;
 using Curbside.Game.Passengers;
 using Curbside.Game.Save;
 using Curbside.Game.Screens;
@@ -203,5 +205,44 @@ public class BubbleTests
             f.RunUntil(() => !f.Man(k).walkingToDroppingPoint);
         }
         Assert.Equal(5, emoji.Distinct().Count());
+    }
+}
+
+public class BubbleContentTests
+{
+    public static IEnumerable<object[]> Texts() =>
+    [
+        [false, "Thanks <sprite=0>"],
+        [false, "Nice Driving <sprite=14>"],
+        [false, "Professoinal <sprite=12>"],
+        [false, "Leaning Towers"],
+        [true, "Take me to the post office"],
+        [true, "Hurry, I am late for the office!"],
+        [true, "Christ the Redeemer and the Sugarloaf"],
+    ];
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Every_text_fits_inside_its_bubble_with_its_emoji(bool wide, string text)
+    {
+        var w = new World(new WorldOptions()) { RethrowFaults = true };
+        var template = wide ? PassengerTemplates.BuildWideBubble(w) : PassengerTemplates.BuildSmallBubble(w);
+        PassengerTemplates.BuildEmojiSheet(w);
+        var bubble = w.Instantiate(template).transform;
+        bubble.localScale = Vector3.One;
+        var label = BubbleText.LabelOf(bubble)!;
+        label.text = text;
+        BubbleText.Fit(label, bubble);
+
+        var picture = bubble.gameObject.GetComponent<SpriteRenderer>()!.sprite!;
+        var body = new Vector2(picture.size.X - 0.2f, picture.size.Y - 0.2f - 0.24f);
+        var b = label.bounds;
+        Assert.True(b.width <= body.X * 0.9f, $"{b.width:0.00} wide in a body of {body.X:0.00}");
+        Assert.True(b.height <= body.Y, $"{b.height:0.00} high in a body of {body.Y:0.00}");
+        Assert.InRange(b.center.X, -0.01f, 0.01f);
+        Assert.InRange(b.center.Y, -0.01f, 0.01f);
+        // Short texts keep the authored size.
+        if (text.Length < 12) Assert.Equal(PassengerTemplates.BubbleFontSize, label.fontSize);
+        if (text.Contains("<sprite=")) Assert.Contains(label.GetLayout().ToArray(), r => r.kind == RichRunKind.Sprite);
     }
 }
