@@ -16,7 +16,7 @@ public class ProgresBarControl : Behaviour
 {
     [ThreadStatic] public static ProgresBarControl? Instance;
 
-    public GridLayoutGroup? gl;
+    [NotCloned] public GridLayoutGroup? gl;
     public TargetWalker? Car;
     public Color idleColor = new(0.78f, 0.8f, 0.84f, 1f);
     public Color PickUpColor = new(1f, 0.78f, 0.15f, 1f);
@@ -43,7 +43,7 @@ public class ProgresBarControl : Behaviour
     protected override void Awake() => Instance = this;
 
     /// <summary>At the first touch: slides the bar into view and shows one idle pip per passenger.</summary>
-    public void StartProgressBarActivity()
+    public virtual void StartProgressBarActivity()
     {
         if (ProgressPanel.Exists())
         {
@@ -72,7 +72,7 @@ public class ProgresBarControl : Behaviour
     }
 
     /// <summary>Colours the pip of the passenger that has just boarded (false) or got out (true).</summary>
-    public void ProgressBarActivity(bool dropped)
+    public virtual void ProgressBarActivity(bool dropped)
     {
         if (!Car.Exists()) return;
         int index = dropped ? Car.MenDropped - 1 : Car.menPicked - 1;
@@ -82,14 +82,14 @@ public class ProgresBarControl : Behaviour
     }
 
     /// <summary>Lights the start indicator (the start line) or the end indicator (the finish).</summary>
-    public void startEndControl(bool start)
+    public virtual void startEndControl(bool start)
     {
         var indicator = start ? startLevelIndicator : EndLevelIndicator;
         if (indicator.Exists()) indicator.color = DropColor;
     }
 
     /// <summary>Hides the whole bar at once.</summary>
-    public void FadeProgressPanel()
+    public virtual void FadeProgressPanel()
     {
         Clear(GetComponent<Image>());
         ClearPlate(NumberPanel1);
