@@ -14,8 +14,8 @@ namespace Curbside.Content.Templates;
 /// </summary>
 public static class PassengerTemplates
 {
-    /// <summary>Passengers draw over the road and its lines, under the cars.</summary>
-    public const int PassengerSortingOrder = 4;
+    /// <summary>Passengers draw over the road, its lines and the taxi's shadow (4), under its body (6).</summary>
+    public const int PassengerSortingOrder = 5;
 
     /// <summary>Bubbles draw over everything on the road; their text (set at run time) at 9 above them.</summary>
     public const int BubbleSortingOrder = 8;

@@ -36,6 +36,12 @@ public sealed class PassengerLevel
     /// <summary>Authored flags of the drop-off markers.</summary>
     public bool dropRight, dropMiddle;
 
+    /// <summary>The game's own taxi drives the road and stops at the lines' triggers, instead of being put there.</summary>
+    public bool realCar;
+
+    /// <summary>Where a line's "Stop" trigger lies along the road, ahead of the line; its approach trigger lies behind.</summary>
+    public const float StopAhead = 1.0f, ApproachBehind = 3f;
+
     readonly int _pickUps;
 
     public PassengerLevel(int pickUps, int seed = 1)
@@ -88,14 +94,19 @@ public sealed class PassengerLevel
         var ldc = ldcT.AddComponent<LastDestinationControl>();
         ldc.NormalPlacementType = new[] { 0, 0, 0, 0 };
 
-        var taxi = w.CreateTemplate("Taxi");
-        taxi.tag = "Car";
-        var walker = taxi.AddComponent<TargetWalker>();
-        walker.Character = false;
-        walker.m_usePhysics = false;
-        taxi.AddComponent<Rigidbody2D>().isKinematic = true;
-        taxi.AddComponent<BoxCollider2D>().size = new Vector2(1f, 2f);
-        taxi.AddComponent<StandingCar>();
+        TargetWalker walker;
+        if (realCar) walker = TaxiTemplate.Build(w);
+        else
+        {
+            var taxi = w.CreateTemplate("Taxi");
+            taxi.tag = "Car";
+            walker = taxi.AddComponent<TargetWalker>();
+            walker.Character = false;
+            walker.m_usePhysics = false;
+            taxi.AddComponent<Rigidbody2D>().isKinematic = true;
+            taxi.AddComponent<BoxCollider2D>().size = new Vector2(1f, 2f);
+            taxi.AddComponent<StandingCar>();
+        }
 
         var loge = w.CreateTemplate("LoGe").AddComponent<LocationGenerator>();
 
@@ -103,7 +114,15 @@ public sealed class PassengerLevel
         canvasGo.AddComponent<Canvas>();
         canvas = canvasGo.AddComponent<RecordingCanvas>();
         bar = ProgressBar(canvasGo);
-        new GameObject(w, "Finish") { tag = "Finish" };
+        canvas.PBC = bar;
+        var finish = new GameObject(w, "Finish") { tag = "Finish" };
+        if (realCar)
+        {
+            var box = finish.AddComponent<BoxCollider2D>();
+            box.isTrigger = true;
+            box.size = new Vector2(4f, 0.5f);
+            new GameObject(w, "Settings").AddComponent<SettingsPanelControl>();
+        }
 
         var gm = new GameObject(w, "Game Manager").AddComponent<GameManager>();
         gm.LG = lg; gm.RG = rg; gm.MS = ms; gm.LDC = ldc; gm.Car = walker; gm.LoGe = loge; gm.GCC = canvas;
@@ -164,6 +183,8 @@ public sealed class PassengerLevel
         pp.nextPlaceGap = new Vector3(0, half, 0);
         var path = new GameObject(w, "Path", t.transform);
         var fp = path.AddComponent<FollowPath>();
+        fp.loop = false;
+        fp.pathReturn = false;
         var a = new GameObject(w, "Node 0", path.transform);
         a.transform.localPosition = -pp.placeGap;
         var b = new GameObject(w, "Node 1", path.transform);
@@ -183,9 +204,26 @@ public sealed class PassengerLevel
         return t;
     }
 
-    static GameObject PickUpLine(World w, int i)
+    void CarTriggers(GameObject line, string approach)
+    {
+        if (!realCar) return;
+        Trigger(line, approach, -ApproachBehind);
+        Trigger(line, "Stop", StopAhead);
+    }
+
+    static void Trigger(GameObject line, string tag, float y)
+    {
+        var go = new GameObject(line.world, tag, line.transform) { tag = tag };
+        go.transform.localPosition = new Vector3(0f, y, 0f);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = new Vector2(3f, 0.2f);
+    }
+
+    GameObject PickUpLine(World w, int i)
     {
         var t = w.CreateTemplate("PickUp " + i);
+        CarTriggers(t, "PickUp");
         var plc = t.AddComponent<PickUpLineControl>();
         var stand = new GameObject(w, "Stand", t.transform);
         stand.transform.localPosition = PickUpStand;
@@ -197,6 +235,7 @@ public sealed class PassengerLevel
     GameObject DropLine(World w, int i)
     {
         var t = w.CreateTemplate("Drop " + i);
+        CarTriggers(t, "Drop");
         var dlc = t.AddComponent<DropLineControl>();
         dlc.Shade = new GameObject(w, "Shade", t.transform);
         dlc.Platfrom = new GameObject(w, "Platform", t.transform);
@@ -313,5 +352,6 @@ public sealed class RecordingCanvas : GameCanvasControl
         facesAtActivation = 0;
         foreach (var f in PickUpManSprite)
             if (f is not null) facesAtActivation++;
+        base.ActivateGameCanvas();
     }
 }

@@ -228,3 +228,38 @@ public class PassengerAllocationTests
         Assert.True(man.walkingToDroppingPoint);
     }
 }
+
+public class DrivenLevelTests
+{
+    [Theory]
+    [InlineData(1, 1, 0)]
+    [InlineData(3, 2, 0)]
+    [InlineData(5, 3, 1)]
+    public void The_taxi_drives_the_level_stopping_for_every_passenger_and_each_one_pays(int pickUps, int seed, int vip)
+    {
+        var f = new PassengerLevel(pickUps, seed) { realCar = true };
+        f.world.Prefs.SetInt(PrefKeys.VIP, vip);
+        f.world.Services.Report = new RunReport();
+        f.world.Services.Report.levels.Add(new LevelReport());
+        f.Load();
+        var car = f.car;
+        Assert.True(car.Character);
+
+        float limit = f.world.Time.time + 240f;
+        while (!car.LevelComplete)
+        {
+            Assert.True(f.world.Time.time < limit, $"stuck: picked {car.menPicked}, dropped {car.MenDropped}, stopped {car.stopAction} at {car.transform.position}");
+            car.TouchDetected = true;
+            f.Frame();
+        }
+        Assert.Equal((pickUps, pickUps, pickUps), (car.menPicked, car.MenDropped, car.currentManIndex));
+        Assert.All(car.MenToPickUpList, m => Assert.True(m.paid && !m.walkingToDroppingPoint));
+        int fares = car.MenToPickUpList.Sum(m => m.paidFare);
+        Assert.Equal(fares, f.world.Prefs.GetInt(PrefKeys.Cash));
+        Assert.Equal(fares, f.canvas.CashCollectedInThisRun);
+        Assert.All(car.MenToPickUpList, m => Assert.InRange(m.paidFare, 15 * (vip + 1), 44 * (vip + 1)));
+        var report = f.world.Services.Report.current!;
+        Assert.Equal((pickUps, pickUps, pickUps), (report.pickUps, report.picked, report.dropped));
+        Assert.Equal(0, f.world.FaultCount);
+    }
+}
