@@ -53,6 +53,12 @@ public class HomePanelControl : Behaviour
 
     protected override void Awake() => _gone = () => gameObject.SetActive(false);
 
+    protected override void Start()
+    {
+        // The canvas's VIP offer, where the scene has one, is the panel the VIP button opens.
+        if (GameCanvasControl.Instance.In(world)?.VIPC is { } offer && offer.Exists()) VIPPanel = offer.gameObject;
+    }
+
     protected override void OnEnable()
     {
         if (taptext.Exists())

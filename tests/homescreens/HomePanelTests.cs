@@ -104,6 +104,17 @@ public class HomePanelTests
         s.Step();
         s.Tap(s.home.VIPPanel.transform.Find("Card")!.Find("OK Button")!.gameObject);
         Assert.False(s.home.VIPPanel.activeSelf);
+
+        // Where the scene has the real VIP offer, the button opens that instead of the card.
+        var offered = new HomeScene(extra: w =>
+        {
+            var offer = w.CreateObject("VIP Offer");
+            w.FindObjectOfType<GameCanvasControl>(includeInactive: true)!.VIPC = offer.AddComponent<Curbside.Game.Garage.VIPPanelControl>();
+            offer.SetActive(false);
+        });
+        offered.home.OnVIPButtonPressed();
+        Assert.True(offered.canvas.VIPC!.gameObject.activeSelf);
+        Assert.Same(offered.canvas.VIPC.gameObject, offered.home.VIPPanel);
     }
 
     [Fact]

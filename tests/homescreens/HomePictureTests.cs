@@ -1,6 +1,6 @@
 using Curbside.Content.Scenes;
 using Curbside.Platform.UI;
-using Curbside.Tests.Screens;
+using Curbside.Game.Save;
 
 namespace Curbside.Tests.HomeScreens;
 
@@ -15,8 +15,13 @@ public class HomePictureTests
     [InlineData(540, 1170)]
     public void Home_states_fit_the_window(int width, int height)
     {
-        var s = new CanvasScene(width, height, level: 7, cash: 1450);
-        s.Activate(city: 1, passengers: 3);
+        var s = new HomeScene(width, height, saved: p =>
+        {
+            p.SetInt(PrefKeys.CurrentLevel, 7);
+            p.SetInt(PrefKeys.Cash, 1450);
+        });
+        s.canvas.cityInfoIndex = 1;
+        s.canvas.ActivateGameCanvas();
         s.Run(1.2f);
         Shoot(s, $"home-{width}x{height}");
 
@@ -42,13 +47,12 @@ public class HomePictureTests
         // On its way out the title bar crosses the top edge: a picture, no check.
         HomePicture.SaveIfAsked(s.world, $"home-leaving-{width}x{height}");
 
-        var splash = new CanvasScene(width, height);
-        StartScene.BuildSplash(splash.world);
+        var splash = new HomeScene(width, height, extra: w => StartScene.BuildSplash(w));
         splash.Run(2f);
         Shoot(splash, $"splash-{width}x{height}");
     }
 
-    static void Shoot(CanvasScene s, string name)
+    static void Shoot(HomeScene s, string name)
     {
         HomePicture.SaveIfAsked(s.world, name);
         var list = s.world.UI.BuildDrawList();
