@@ -147,6 +147,11 @@ public sealed partial class GameArt
     /// <summary>One emoji (64×64 px, centre pivot).</summary>
     public Sprite Emoji(int index) => Get($"emoji/{index}", EmojiSize, EmojiSize, p => EmojiPainter.Draw(p, index));
 
+    SpriteSheet? _emojiSheet;
+
+    /// <summary>The emoji as the rich-text renderer's sheet: entry i is <see cref="Emoji"/>(i).</summary>
+    public SpriteSheet EmojiTextSheet => _emojiSheet ??= new SpriteSheet("emoji", Enumerable.Range(0, EmojiCount).Select(Emoji).ToArray());
+
     void AllUi()
     {
         _ = Panel; _ = PanelPlain;

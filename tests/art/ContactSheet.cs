@@ -40,7 +40,7 @@ static class ContactSheet
                 sheet.Text(label, cx + cell / 2f, cy + cell + 15, 11, Color.white, 0.15f);
             }
             string path = Path.Combine(Folder, group.Key + ".png");
-            PngFile.Write(path, sheet.ToImage());
+            PngEncoder.Save(sheet.ToImage(), path, System.IO.Compression.CompressionLevel.Fastest);
             files.Add(path);
         }
         return files;
@@ -67,7 +67,7 @@ static class ContactSheet
     {
         Directory.CreateDirectory(Folder);
         string path = Path.Combine(Folder, name + ".png");
-        PngFile.Write(path, img);
+        PngEncoder.Save(img, path, System.IO.Compression.CompressionLevel.Fastest);
         return path;
     }
 }

@@ -104,8 +104,8 @@ public static class RoadPieces
         else p.RoundRect(6, barY, W - 12, barH, 4, color);
         if (word is not null)
         {
-            float th = H - barH - 30;
-            p.Text(word, W / 2, barY + barH + 12 + th, th, color, 0.17f);
+            float th = MathF.Min(H - barH - 30, (W - 40) / StrokeFont.Measure(word, 1f));
+            p.Text(word, W / 2, barY + barH + 14 + th, th, color, 0.17f);
         }
     }
 
