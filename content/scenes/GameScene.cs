@@ -1,6 +1,9 @@
+using Curbside.Content.Cities;
 using Curbside.Content.Sounds;
+using Curbside.Content.Templates;
 using Curbside.Game.Car;
 using Curbside.Game.Level;
+using Curbside.Game.Save;
 using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Physics;
@@ -16,6 +19,7 @@ public static class GameScene
     public static void Build(World w)
     {
         var lib = ContentLibrary.For(w);
+        lib.UseCity(LevelRules.CityIndex(Math.Max(1, w.Prefs.GetInt(PrefKeys.CurrentLevel))));
 
         var cameraGo = new GameObject(w, "Main Camera");
         cameraGo.transform.position = new System.Numerics.Vector3(0f, 3f, -10f);
@@ -27,11 +31,10 @@ public static class GameScene
 
         var canvasGo = new GameObject(w, "Game Canvas");
         var canvas = canvasGo.AddComponent<GameCanvasControl>();
+        canvas.lastLocation = CityNames.LastLocationsCopy();
 
-        var finish = new GameObject(w, "Finish") { tag = "Finish" };
-        var finishTrigger = finish.AddComponent<BoxCollider2D>();
-        finishTrigger.isTrigger = true;
-        finishTrigger.size = new System.Numerics.Vector2(4f, 0.5f);
+        FurnitureTemplates.BuildFinish(w);
+        StartLine(w);
 
         var root = new GameObject(w, "Game Manager");
         var gm = root.AddComponent<GameManager>();
@@ -44,5 +47,15 @@ public static class GameScene
         gm.GCC = canvas;
         gm.MC = cam;
         gm.AM = SoundContent.CreateSoundPlayer(w);
+    }
+
+    /// <summary>The start line, with the passengers' fading behaviour once that has landed.</summary>
+    static void StartLine(World w)
+    {
+        var start = FurnitureTemplates.BuildStartLine(w);
+        var control = Type.GetType("Curbside.Game.Passengers.StartLineControl, Curbside.Game");
+        if (control is null) return;
+        var c = start.AddComponent(control);
+        control.GetField("FadeObject")?.SetValue(c, start.transform.GetChild(1).gameObject);
     }
 }
