@@ -45,11 +45,11 @@ public static class FurnitureTemplates
     public static readonly Vector2 DropPointTrigger = new(0.5f, 0.5f);
 
     /// <summary>
-    /// The label's picture and the middle of its name's line, from the label's origin (the name's place is fixed by
-    /// its alignment); the anchors in the level shapes say where this point goes.
+    /// The middle of the label's picture and name, from the label's origin: the name hangs beside the picture's
+    /// lower half (or under it), where its alignment puts it. The anchors in the level shapes say where this point goes.
     /// </summary>
-    public static readonly Vector3 LabelVisualCentre = new(0.92f, -0.76f, 0f);
-    public static readonly Vector3 LabelPicturePosition = new(0.92f, -0.76f, 0f);
+    public static readonly Vector3 LabelVisualCentre = new(0.92f, -0.4f, 0f);
+    public static readonly Vector3 LabelPicturePosition = new(0.92f, -0.05f, 0f);
     public const float LabelFontSize = 0.42f;
 
     /// <summary>Turn of each road heading: the templates are laid out for a road going up.</summary>

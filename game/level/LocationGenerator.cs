@@ -52,15 +52,47 @@ public class LocationGenerator : Behaviour
         if (locations is null || locations.Length == 0) return;
         locationIndex ??= Array.Empty<int>();
         ReshuffleLocation(locations, locationIndex);
+        var road = RoadClearance.Of(GameManager.Instance.In(world)?.RG);
         var t = transform;
         int k = 0;
         for (int c = 0; c < t.childCount; c++)
         {
             var label = t.GetChild(c).gameObject.GetComponent<LocationControl>();
             if (label is null) continue;
-            label.setSpriteAndName(PictureFor(k, locationIndex), locations[k]);
+            var picture = PictureFor(k, locationIndex);
+            label.setSpriteAndName(picture, locations[k]);
+            if (road is not null) KeepOffTheRoad(label, picture, locations[k], road);
             k = k + 1 < locations.Length ? k + 1 : 0;
         }
+    }
+
+    static readonly TextAllignMent[] s_other = { TextAllignMent.Right, TextAllignMent.Middle, TextAllignMent.Left };
+
+    /// <summary>
+    /// A name that would run onto another piece of road is laid out the other way round, or under its picture;
+    /// a label with no room either way is left out rather than painted on the asphalt.
+    /// </summary>
+    static void KeepOffTheRoad(LocationControl label, Sprite? picture, string name, RoadClearance road)
+    {
+        if (Clear(label, road)) return;
+        var first = label.textAllignMent;
+        foreach (var other in s_other)
+        {
+            if (other == first) continue;
+            label.textAllignMent = other;
+            label.setSpriteAndName(picture, name);
+            if (Clear(label, road)) return;
+        }
+        label.textAllignMent = first;
+        label.setSpriteAndName(picture, name);
+        label.gameObject.SetActive(false);
+    }
+
+    static bool Clear(LocationControl label, RoadClearance road)
+    {
+        if (label.LocationIndiator.Exists() && label.LocationIndiator.sprite is not null
+            && road.DistanceTo(label.LocationIndiator.bounds) < RoadClearance.Kerb) return false;
+        return !label.locationText.Exists() || road.DistanceTo(label.locationText.bounds) >= RoadClearance.Kerb;
     }
 
     Sprite? PictureFor(int k, int[] locationIndex)
