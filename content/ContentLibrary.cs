@@ -53,13 +53,12 @@ public sealed class ContentLibrary
         road.LocationPoint = label;
 
         spawner = w.CreateTemplate("Passenger Spawner").AddComponent<ManSpawner>();
+        spawner.Men = PassengerTemplates.BuildMen(w);
 
         destination = DestinationTemplates.BuildDestination(w);
         locations = DestinationTemplates.BuildLocationGenerator(w);
 
-        var taxi = w.CreateTemplate("Taxi");
-        taxi.tag = "Car";
-        car = taxi.AddComponent<TargetWalker>();
+        car = TaxiTemplate.Build(w);
     }
 
     /// <summary>Dresses the road templates in a city's colours before a level of that city is built.</summary>

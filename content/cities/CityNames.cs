@@ -8,7 +8,7 @@ public static class CityNames
     /// <summary>Display names by city index (0 New York … 9 Rio).</summary>
     public static readonly string[] Cities =
     [
-        "New York", "London", "Cairo", "Pisa", "Paris", "Sydney", "Moscow", "Agra", "San Francisco", "Rio",
+        "New York", "London", "Cairo", "Pisa", "Paris", "Sydney", "Moscow", "Agra", "San Francisco", "Rio de Janeiro",
     ];
 
     /// <summary>
@@ -19,15 +19,15 @@ public static class CityNames
     [
         "Statue of Liberty",
         "Big Ben",
-        "Great Pyramids",
+        "Pyramids of Giza",
         "Leaning Tower",
         "Eiffel Tower",
         "Opera House",
-        "St Basil's Cathedral",
+        "Red Square",
         "Taj Mahal",
-        "Golden Gate Bridge",
+        "Golden Gate",
         "Christ the Redeemer",
-        "Empire State Building",
+        "Empire State",
     ];
 
     /// <summary>A copy for a canvas to own (it is authored per scene).</summary>

@@ -1,8 +1,10 @@
 using Curbside.Content.Cities;
+using Curbside.Content.Screens;
 using Curbside.Content.Sounds;
 using Curbside.Content.Templates;
 using Curbside.Game.Car;
 using Curbside.Game.Level;
+using Curbside.Game.Passengers;
 using Curbside.Game.Save;
 using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
@@ -27,10 +29,10 @@ public static class GameScene
         camera.orthographicSize = 8f;
         var cam = cameraGo.AddComponent<Cam>();
 
-        new GameObject(w, "Settings").AddComponent<SettingsPanelControl>();
+        var settings = new GameObject(w, "Settings").AddComponent<SettingsPanelControl>();
 
-        var canvasGo = new GameObject(w, "Game Canvas");
-        var canvas = canvasGo.AddComponent<GameCanvasControl>();
+        var canvas = CanvasContent.Build(w);
+        canvas.SPC = settings;
         canvas.lastLocation = CityNames.LastLocationsCopy();
 
         FurnitureTemplates.BuildFinish(w);
@@ -49,13 +51,10 @@ public static class GameScene
         gm.AM = SoundContent.CreateSoundPlayer(w);
     }
 
-    /// <summary>The start line, with the passengers' fading behaviour once that has landed.</summary>
+    /// <summary>The start line, which fades with its flags when the taxi drives over it.</summary>
     static void StartLine(World w)
     {
         var start = FurnitureTemplates.BuildStartLine(w);
-        var control = Type.GetType("Curbside.Game.Passengers.StartLineControl, Curbside.Game");
-        if (control is null) return;
-        var c = start.AddComponent(control);
-        control.GetField("FadeObject")?.SetValue(c, start.transform.GetChild(1).gameObject);
+        start.AddComponent<StartLineControl>().FadeObject = start.transform.GetChild(1).gameObject;
     }
 }

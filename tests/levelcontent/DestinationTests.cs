@@ -138,6 +138,8 @@ public class DestinationTests
         var f = Load(5);
         var w = f.world;
         var ldc = f.destination;
+        // The taxi waits, so the only pulses are the fireworks'.
+        f.gm.Car!.m_running = false;
         var haptics = (CountingHaptics)w.Services.Haptics;
         var seen = new HashSet<GameObject>();
         var bursts = new List<(float t, Vector3 at)>();
