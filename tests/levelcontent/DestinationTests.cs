@@ -79,6 +79,18 @@ public class DestinationTests
     }
 
     [Fact]
+    public void A_saved_everyday_count_past_the_cycle_ends_the_road_straight_and_shows_nothing()
+    {
+        // A save from a build with a longer cycle: no crash, a plain end, an empty lot.
+        var f = Load(10, normalCount: 99);
+        var road = f.road.transform;
+        Assert.Equal(0, LevelFixture.ShapeOf(road.GetChild(road.childCount - 1).gameObject).Code);
+        Assert.True(f.destination.set);
+        Assert.Null(f.destination.Monument!.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Equal(0, f.world.FaultCount);
+    }
+
+    [Fact]
     public void A_random_end_lands_the_landmark_in_the_same_room_either_way()
     {
         // Rio's last level ends right or left at random; both drop-off lines keep their drop point in one place.
