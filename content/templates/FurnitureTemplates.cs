@@ -176,7 +176,7 @@ public static class FurnitureTemplates
     {
         var go = Picture(w, root, name, sprite, new Vector3(0f, y, 0f), LineOrder);
         go.tag = tag;
-        // The painted bar is a little above the sprite's pivot; the trigger lies on it.
+        // The line pictures pivot on their painted bar, so the trigger lies on the bar.
         Trigger(go, null, LineTrigger, Vector2.Zero);
     }
 

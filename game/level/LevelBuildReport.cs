@@ -5,8 +5,8 @@ using Curbside.Platform.Hosting;
 namespace Curbside.Game.Level;
 
 /// <summary>
-/// The run report's entry for a level (--report): opened when the road build starts, so everything the build
-/// records lands in this level's entry, and filled in when the build is done, with the time it took.
+/// What the road build tells the run report (--report) about its level: filled into the level's entry when the
+/// build is done, with the time it took.
 /// </summary>
 public readonly struct LevelBuildReport : IDisposable
 {
@@ -21,14 +21,11 @@ public readonly struct LevelBuildReport : IDisposable
         _started = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Opens the level's entry; nothing happens without a report.</summary>
+    /// <summary>Starts the clock on the level's entry; nothing happens without a report.</summary>
     public static LevelBuildReport Measure(GenerateRoad road)
     {
-        var report = road.world.Services.Report;
-        if (report is null) return default;
-        var entry = new LevelReport();
-        report.levels.Add(entry);
-        return new LevelBuildReport(road, entry);
+        var entry = road.world.Services.Report?.current;
+        return entry is null ? default : new LevelBuildReport(road, entry);
     }
 
     public void Dispose()
