@@ -31,8 +31,8 @@ public static class HomeContent
     /// <summary>Centres of the fan's four buttons below the gear, top to bottom, and the buttons' size.</summary>
     public const float FanStep = 150f, FanButtonSize = 124f;
 
-    /// <summary>Where the start mark lies on the road, ahead of the car's starting place.</summary>
-    public static readonly Vector3 StartTextPosition = new(0f, 1.2f, 0f);
+    /// <summary>Where the start mark lies on the road: between the car's starting place and the start line.</summary>
+    public static readonly Vector3 StartTextPosition = new(0f, 0.55f, 0f);
 
     public const int StartTextOrder = 2;
 
@@ -251,7 +251,7 @@ public static class HomeContent
 
     // ---- the start mark --------------------------------------------------------------------------
 
-    /// <summary>"START" painted on the road ahead of the car, clear until the first touch fades it in.</summary>
+    /// <summary>"GO!" painted on the road ahead of the car, clear until the first touch fades it in.</summary>
     public static GameObject BuildStartText(World w)
     {
         var go = new GameObject(w, StartTextName);
@@ -384,15 +384,15 @@ public static class HomeContent
         hp.Release();
     });
 
-    /// <summary>"START" in road paint with two arrows ahead of it (2.4 × 1 units).</summary>
-    static Sprite StartMark => Get("start-mark", 240, 100, p =>
+    /// <summary>"GO!" in road paint under two arrows pointing up the road (2 × 1 units).</summary>
+    static Sprite StartMark => Get("start-mark", 200, 100, p =>
     {
         var paint = Color.white.Alpha(0.92f);
-        p.Text("START", 120, 88, 34, paint, 0.2f);
+        p.Text("GO!", 100, 92, 38, paint, 0.22f);
         for (int i = 0; i < 2; i++)
         {
-            float cx = 84 + i * 72;
-            p.Polyline(Painter.Pts(cx - 16, 34, cx, 16, cx + 16, 34), 7, paint);
+            float y = 12 + i * 18;
+            p.Polyline(Painter.Pts(72, y + 16, 100, y, 128, y + 16), 7, paint);
         }
     });
 }
