@@ -18,20 +18,28 @@ internal static class HomePicture
     const string Font = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     const string BoldFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
-    public static void SaveIfAsked(World world, string name)
+    /// <summary>With <paramref name="level"/>, the world's camera view lies under the canvas; else a painted street.</summary>
+    public static void SaveIfAsked(World world, string name, bool level = false)
     {
         var dir = Environment.GetEnvironmentVariable("CURBSIDE_SHOTS");
         if (string.IsNullOrEmpty(dir)) return;
         Directory.CreateDirectory(dir);
-        PngEncoder.Save(Draw(world), Path.Combine(dir, name + ".png"));
+        PngEncoder.Save(Draw(world, level), Path.Combine(dir, name + ".png"));
     }
 
-    public static PixelImage Draw(World world)
+    public static PixelImage Draw(World world, bool level = false)
     {
         var list = world.UI.BuildDrawList();
         int w = Math.Max(1, world.Screen.width), h = Math.Max(1, world.Screen.height);
-        var img = new PixelImage(w, h);
-        Street(img);
+        // The level under the canvas where the world has one, a painted street where it has not.
+        PixelImage img;
+        if (level && Camera.Main(world) is { } cam)
+            img = SoftwareRasterizer.RenderView(world, cam.viewRect, w, h);
+        else
+        {
+            img = new PixelImage(w, h);
+            Street(img);
+        }
         // One blend per pixel per command: the pieces of a nine-sliced or filled image meet without a seam.
         var stamp = new int[w * h];
         int command = 0;

@@ -1,6 +1,7 @@
 using Curbside.Content.Scenes;
 using Curbside.Platform.UI;
 using Curbside.Game.Save;
+using Curbside.Platform.Engine;
 
 namespace Curbside.Tests.HomeScreens;
 
@@ -50,6 +51,26 @@ public class HomePictureTests
         var splash = new HomeScene(width, height, extra: w => StartScene.BuildSplash(w));
         splash.Run(2f);
         Shoot(splash, $"splash-{width}x{height}");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    public void The_game_scene_opens_under_its_splash_and_then_shows_the_home_panel(int width, int height)
+    {
+        var w = new World(new WorldOptions { seed = 4, screenWidth = width, screenHeight = height }) { RethrowFaults = true };
+        w.Prefs.SetInt(PrefKeys.CurrentLevel, 3);
+        w.Prefs.SetInt(PrefKeys.Cash, 260);
+        Curbside.Content.GameContent.Register(w);
+        w.Scenes.LoadSceneNow(StartScene.BuildIndex);
+        for (int i = 0; i < 60; i++) w.Step(1f / 60f);
+        HomePicture.SaveIfAsked(w, $"game-splash-{width}x{height}", level: true);
+        for (int i = 0; i < 200; i++) w.Step(1f / 60f);
+        HomePicture.SaveIfAsked(w, $"game-home-{width}x{height}", level: true);
+        w.UI.HoldFinger(true);
+        for (int i = 0; i < 20; i++) w.Step(1f / 60f);
+        HomePicture.SaveIfAsked(w, $"game-go-{width}x{height}", level: true);
+        Assert.Equal(0, w.FaultCount);
     }
 
     static void Shoot(HomeScene s, string name)

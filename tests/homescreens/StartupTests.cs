@@ -161,3 +161,49 @@ public class StartupTests
         Assert.Equal(0, w.FaultCount);
     }
 }
+
+public class StartupAutoplayTests
+{
+    [Fact]
+    public void The_bot_drives_level_one_of_the_real_scenes_to_the_next_level_without_waiting_for_the_splash()
+    {
+        var w = new World(new WorldOptions { seed = 9 }) { RethrowFaults = true };
+        w.Prefs.SetInt(Curbside.Game.Save.PrefKeys.CurrentLevel, 1);
+        GameContent.Register(w);
+        var host = new HeadlessHost(w);
+        var driver = new Curbside.Game.Autoplay.AutoDriver();
+        var tapper = new Curbside.Game.Autoplay.PanelTapper();
+        bool tapping = false;
+        host.beforeFrame = h =>
+        {
+            if (tapper.TryGetTap(w, out _, out var pixel))
+            {
+                h.PointerUp();
+                h.PointerDown(pixel);
+                tapping = true;
+                return;
+            }
+            if (tapping)
+            {
+                h.PointerUp();
+                tapping = false;
+                return;
+            }
+            driver.Drive(h);
+        };
+        w.Scenes.LoadSceneNow(StartScene.BuildIndex);
+        host.Run(4);
+        var car = GameManager.Instance.In(w)!.Car!;
+        var home = GameCanvasControl.Instance.In(w)!.HomePanel!.GetComponent<HomePanelControl>()!;
+        // The bot's finger reached the car (its first touch sends the home panel away) well inside the splash's time.
+        host.Run(30);
+        Assert.True(w.FindObjectOfType<loading>()!.Flashscrenn!.activeSelf);
+        Assert.True(home.dismissed);
+        Assert.True(car.m_speed > car.m_MinSpeed + 1f);
+
+        host.Run(60 * 240, world => world.Prefs.GetInt(Curbside.Game.Save.PrefKeys.CurrentLevel) == 2 && world.Scenes.loadCount >= 3);
+        Assert.Equal(2, w.Prefs.GetInt(Curbside.Game.Save.PrefKeys.CurrentLevel));
+        Assert.Equal(3, w.Scenes.loadCount);
+        Assert.Equal(0, w.FaultCount);
+    }
+}
