@@ -31,7 +31,7 @@ public static class HomeContent
     /// <summary>Centres of the fan's four buttons below the gear, top to bottom, and the buttons' size.</summary>
     public const float FanStep = 150f, FanButtonSize = 124f;
 
-    /// <summary>Where the start mark lies on the road: between the car's starting place and the start line.</summary>
+    /// <summary>Where the start mark waits, clear, until the first touch puts it down on the road ahead of the car.</summary>
     public static readonly Vector3 StartTextPosition = new(0f, 0.55f, 0f);
 
     public const int StartTextOrder = 2;

@@ -33,6 +33,9 @@ public class HomePanelControl : Behaviour
     /// <summary>Shown by the leaderboard button while the game runs without a leaderboard service.</summary>
     public GameObject? LeaderBoardPanel;
 
+    /// <summary>World units ahead of the car at which the start mark goes down on the road at the first touch.</summary>
+    public float StartTextAhead = 2.8f;
+
     /// <summary>Canvas units the top bar moves up and out of the way of the progress bar at the first touch.</summary>
     public float TopPanelExit = 320f;
 
@@ -154,7 +157,16 @@ public class HomePanelControl : Behaviour
         if (_dismissed) return;
         _dismissed = true;
 
-        if (StartText.Exists() && StartText.GetComponent<SpriteRenderer>() is { } startSprite) startSprite.Fade(1f, 0.25f);
+        if (StartText.Exists())
+        {
+            // The car has been rolling at a crawl since the level opened: the mark goes down just ahead of it.
+            if (GameCanvasControl.Instance.In(world)?.Car is { } car && car.Exists())
+            {
+                var ct = car.transform;
+                StartText.transform.SetPositionAndAngle(ct.position + ct.up * StartTextAhead, ct.angle);
+            }
+            if (StartText.GetComponent<SpriteRenderer>() is { } startSprite) startSprite.Fade(1f, 0.25f);
+        }
 
         var tweens = world.Tweens;
         tweens.Kill(ButtonAppearAnimation);

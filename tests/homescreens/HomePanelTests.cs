@@ -239,12 +239,17 @@ public class HomePanelTests
     }
 
     [Fact]
-    public void Start_mark_fades_in_over_a_quarter_second()
+    public void Start_mark_goes_down_ahead_of_the_car_and_fades_in_over_a_quarter_second()
     {
         var s = new HomeScene();
         var mark = s.home.StartText!.GetComponent<SpriteRenderer>()!;
         Assert.Equal(0f, mark.color.a);
+        // The car has crawled round a bend and faces left.
+        s.car.transform.SetPositionAndAngle(new Vector3(3f, 5f, 0f), 90f);
         s.home.DiableHomePanel();
+        Assert.Equal(3f - s.home.StartTextAhead, mark.transform.position.X, 4);
+        Assert.Equal(5f, mark.transform.position.Y, 4);
+        Assert.Equal(90f, mark.transform.angle, 3);
         s.Run(0.125f);
         Assert.InRange(mark.color.a, 0.3f, 0.95f);
         s.Run(0.15f);
