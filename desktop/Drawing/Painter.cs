@@ -1,0 +1,99 @@
+using System.Numerics;
+using Curbside.Platform.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Curbside.Desktop.Drawing;
+
+/// <summary>
+/// Turns the frame's draw lists into raylib calls. What is drawn, where and in which order is decided by the
+/// platform; this only maps it onto the window. Everything is drawn with premultiplied alpha.
+/// </summary>
+public sealed partial class Painter
+{
+    public static readonly RColor Background = new(58, 64, 72, 255);
+
+    readonly TextureCache _textures;
+    readonly FontSet _fonts;
+
+    public Painter(TextureCache textures, FontSet fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public void DrawFrame(World world)
+    {
+        Raylib.ClearBackground(Background);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawWorld(world);
+        DrawCanvas(world);
+        Raylib.EndBlendMode();
+    }
+
+    partial void DrawWorld(World world);
+    partial void DrawCanvas(World world);
+
+    // ---- primitives ------------------------------------------------------------------------------
+
+    /// <summary>A colour with its alpha multiplied in, as the blend expects.</summary>
+    public static RColor Premul(Curbside.Platform.Engine.Color c, float alpha = 1f)
+    {
+        float a = Math.Clamp(c.a * alpha, 0f, 1f);
+        return new RColor(
+            (byte)(Math.Clamp(c.r, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(Math.Clamp(c.g, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(Math.Clamp(c.b, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(a * 255f + 0.5f));
+    }
+
+    /// <summary>A textured quad with any corners (screen pixels): top-left, top-right, bottom-right, bottom-left.</summary>
+    public static void Quad(in Texture2D tex, Rectangle src, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, RColor tint)
+    {
+        float iw = 1f / tex.Width, ih = 1f / tex.Height;
+        float u0 = src.X * iw, v0 = src.Y * ih, u1 = (src.X + src.Width) * iw, v1 = (src.Y + src.Height) * ih;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A line of text with its top-left at <paramref name="origin"/>, laid along <paramref name="right"/> and
+    /// <paramref name="down"/> (unit screen vectors, so a label can turn). Advances match <see cref="FontSet.Width"/>.
+    /// Returns the advance drawn.
+    /// </summary>
+    public float Text(ReadOnlySpan<char> text, float size, bool bold, Vector2 origin, Vector2 right, Vector2 down, RColor tint)
+    {
+        if (text.Length == 0 || size <= 0f || tint.A == 0) return 0f;
+        var face = _fonts.Pick(size, bold);
+        float scale = size / face.baseSize;
+        float pad = face.padding;
+        // Lines are LineHeight tall; the glyphs sit in the middle of that.
+        var top = origin + down * (size * (FontSet.LineHeight - 1f) * 0.5f);
+        float x = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = FontSet.NextCodepoint(text, ref i);
+            int g = face.IndexOf(cp);
+            if (cp != ' ' && cp != '\t' && cp != 0xA0)
+            {
+                var r = face.source[g];
+                var off = face.offset[g];
+                var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+                float gx = x + (off.X - pad) * scale, gy = (off.Y - pad) * scale;
+                float gw = src.Width * scale, gh = src.Height * scale;
+                var tl = top + right * gx + down * gy;
+                Quad(face.texture, src, tl, tl + right * gw, tl + right * gw + down * gh, tl + down * gh, tint);
+            }
+            x += face.advance[g] * scale;
+        }
+        return x;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Numerics;
+using Curbside.Desktop.Audio;
+using Curbside.Desktop.Drawing;
+using Curbside.Desktop.Input;
+using Curbside.Platform.Engine;
+using Curbside.Platform.Hosting;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Host;
+
+/// <summary>The game in a window: vsync'd frames, drawing, input and sound.</summary>
+public static class WindowRun
+{
+    public static int Run(GameSettings settings, TextWriter stdout, TextWriter stderr)
+    {
+        var wall = Stopwatch.StartNew();
+        NativeLog.Install(stderr);
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(settings.windowWidth, settings.windowHeight, "Curbside");
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("curbside: could not open a window (is the display usable?). To run without one add --headless.");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(Curbside.Desktop.Cli.GameCommandLine.MinWidth, Curbside.Desktop.Cli.GameCommandLine.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Escape);
+
+        // Something on screen at once, before fonts, sounds and the scene are made.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Painter.Background);
+        Raylib.EndDrawing();
+
+        int exit = 0;
+        var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.Services.Links = new BrowserLinkOpener(world.Log);
+        var audio = RaylibAudio.Open(settings, world.Log);
+        world.Services.Audio = audio;
+        var fonts = new FontSet(FontLocator.Find(false, settings.fontPath, FontLocator.SystemFolders()),
+                                FontLocator.Find(true, settings.fontPath, FontLocator.SystemFolders()));
+        var textures = new TextureCache();
+        try
+        {
+            if (settings.fontPath is not null && fonts.usingDefault) world.Log.Warning($"Font '{settings.fontPath}' not found.");
+            world.Log.Info("Text: " + fonts.Describe() + ".");
+            world.Render.textMeasurer = fonts;
+            GameBoot.Start(world, settings);
+
+            var painter = new Painter(textures, fonts);
+            var finger = new FingerInput();
+            var pointer = new CanvasPointer(world);
+            var stats = new FrameStats(settings.frames > 0 ? settings.frames : 1 << 16);
+            var meter = new FrameMeter();
+            int fps = -2;
+            bool first = true;
+
+            while (!Raylib.WindowShouldClose())
+            {
+                if (world.Time.targetFrameRate != fps)
+                {
+                    fps = world.Time.targetFrameRate;
+                    Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+                }
+
+                meter.Begin();
+                world.Screen.width = Raylib.GetScreenWidth();
+                world.Screen.height = Raylib.GetScreenHeight();
+                var raw = ReadInput(world.Screen.width, world.Screen.height);
+                finger.Update(raw, pointer);
+
+                world.Step(first ? 1f / 60f : Raylib.GetFrameTime());
+
+                Raylib.BeginDrawing();
+                painter.DrawFrame(world);
+                meter.End(stats);
+
+                bool last = (settings.frames > 0 && stats.Count >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
+                if (last && settings.screenshotPath is not null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    if (Screenshot.Write(settings.screenshotPath) is { } error)
+                    {
+                        stderr.WriteLine("curbside: " + error);
+                        exit = 1;
+                    }
+                }
+                Raylib.EndDrawing();
+                if (audio is RaylibAudio ra) ra.Update();
+
+                if (first)
+                {
+                    first = false;
+                    var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    world.Log.Info($"First frame on screen {sinceStart.TotalMilliseconds:0} ms after start.");
+                }
+                if (last) break;
+            }
+
+            if (settings.report) GameBoot.PrintReport(world, stats, wall.Elapsed.TotalSeconds, stdout);
+        }
+        finally
+        {
+            textures.Dispose();
+            fonts.Dispose();
+            (audio as IDisposable)?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    static RawInput ReadInput(int width, int height)
+    {
+        var raw = new RawInput
+        {
+            mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            mouse = Raylib.GetMousePosition(),
+            touchCount = Raylib.GetTouchPointCount(),
+            spaceDown = Raylib.IsKeyDown(KeyboardKey.Space),
+            spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space),
+            width = width,
+            height = height,
+        };
+        if (raw.touchCount > 0) raw.touch = Raylib.GetTouchPosition(0);
+        return raw;
+    }
+}
+
+/// <summary>Hands the finger's events to the canvas.</summary>
+sealed class CanvasPointer : IPointerSink
+{
+    readonly World _world;
+
+    public CanvasPointer(World world) => _world = world;
+
+    public void PointerDown(Vector2 pixel) { _ = _world; _ = pixel; }
+    public void PointerMove(Vector2 pixel) { }
+    public void PointerUp(Vector2 pixel) { }
+}
