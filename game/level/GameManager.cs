@@ -1,0 +1,93 @@
+using Curbside.Game.Audio;
+using Curbside.Game.Car;
+using Curbside.Game.Garage;
+using Curbside.Game.Passengers;
+using Curbside.Game.Save;
+using Curbside.Game.Screens;
+using Curbside.Game.Traffic;
+using Curbside.Platform.Engine;
+using System.Numerics;
+
+namespace Curbside.Game.Level;
+
+/// <summary>
+/// Where every run of the game scene starts: clones the level's components from their templates, wires them,
+/// and builds the level before the first frame. Also revives the car for a second chance.
+/// </summary>
+public class GameManager : Behaviour
+{
+    [ThreadStatic] public static GameManager? Instance;
+
+    public LevelGenerator? LG;
+    public GenerateRoad? RG;
+    public GameCanvasControl? GCC;
+    public ManSpawner? MS;
+    public LastDestinationControl? LDC;
+    public TargetWalker? Car;
+    public LocationGenerator? LoGe;
+    public Cam? MC;
+    public CrossingControl? DeadCrossing;
+    public GarageControl? GaC;
+    public AudioManager? AM;
+    public List<GameObject> HitByCarEnemy = new();
+    public GameObject? VIPActivatePanel;
+    public GameObject? VIPGiftPanel;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        var prefs = world.Prefs;
+        prefs.SetInt(PrefKeys.Numbered(PrefKeys.NormalCar, 0), 1);
+        if (string.IsNullOrEmpty(prefs.GetString(PrefKeys.CarType))) prefs.SetString(PrefKeys.CarType, PrefKeys.NormalCarType);
+
+        Car = CloneNamed(Car, "Car");
+        LG = CloneNamed(LG, "Level Generator");
+        RG = CloneNamed(RG, "Roads");
+        MS = CloneNamed(MS, "Man Spawner");
+        LDC = CloneNamed(LDC, "Last Destination");
+        LoGe = CloneNamed(LoGe, "Location Generator");
+
+        if (GCC.Exists()) GCC.Car = Car;
+        if (Car.Exists() && RG.Exists()) Car.Roads = RG.gameObject;
+        if (LG.Exists()) LG.GR = RG;
+        if (RG.Exists())
+        {
+            RG.LG = LG;
+            RG.GCC = GCC;
+            RG.MS = MS;
+            RG.LDC = LDC;
+            RG.Car = Car;
+            RG.LoGe = LoGe;
+        }
+        if (MS.Exists())
+        {
+            MS.GCC = GCC;
+            MS.Car = Car;
+            MS.LDC = LDC;
+        }
+        if (MC.Exists()) MC.Car = Car;
+        if (LDC.Exists()) LDC.Car = Car;
+
+        if (GaC.Exists()) GaC.transform.localScale = new Vector3(1.25f, 1.25f, 1.25f);
+        if (AM.Exists()) AM.Car = Car;
+    }
+
+    T? CloneNamed<T>(T? template, string cloneName) where T : Component
+    {
+        if (template is null) return null;
+        var clone = Instantiate(template);
+        clone.gameObject.name = cloneName;
+        return clone;
+    }
+
+    protected override void Start()
+    {
+        var ds = DeviceSupport.Instance;
+        if (ds.Exists())
+        {
+            ds.GCC = GCC;
+            ds.setUpDeviceSupport();
+        }
+        if (LG.Exists()) LG.generateRoadMap();
+    }
+}
