@@ -19,6 +19,7 @@ public sealed class EngineSynth
     double _firePhase, _crankPhase;
     float _lp1, _lp2, _noiseLp, _dc;
     uint _noise = 0x9E3779B9u;
+    float _puffAmp = 1f;
     readonly float _glide, _gainGlide;
 
     public EngineSynth(int sampleRate = 44100)
@@ -40,6 +41,12 @@ public sealed class EngineSynth
         _targetGain = on ? 1f : 0f;
     }
 
+    float Next01()
+    {
+        _noise = _noise * 1664525u + 1013904223u;
+        return (_noise >> 8) * (1f / 16777216f);
+    }
+
     public void Render(Span<float> output)
     {
         float twoPi = MathF.PI * 2f;
@@ -53,7 +60,12 @@ public sealed class EngineSynth
             float r = Math.Max(_rpm, 300f);
             float fire = r / 60f * (cylinders * 0.5f) * _pitch;
             _firePhase += fire * invRate;
-            if (_firePhase >= 1.0) _firePhase -= Math.Floor(_firePhase);
+            if (_firePhase >= 1.0)
+            {
+                _firePhase -= Math.Floor(_firePhase);
+                // No two firings are quite alike.
+                _puffAmp = 0.75f + 0.5f * Next01();
+            }
             // The crank turns once per two firings of a four-cylinder: its uneven half-order gives the rumble.
             _crankPhase += fire * 0.5f * invRate;
             if (_crankPhase >= 1.0) _crankPhase -= Math.Floor(_crankPhase);
@@ -64,10 +76,9 @@ public sealed class EngineSynth
             tone += 0.35f * MathF.Sin(twoPi * (float)_crankPhase);
 
             // Each firing: a quickly dying puff of low-passed noise.
-            _noise = _noise * 1664525u + 1013904223u;
-            float white = ((_noise >> 8) * (1f / 16777216f)) * 2f - 1f;
+            float white = Next01() * 2f - 1f;
             _noiseLp += (white - _noiseLp) * 0.25f;
-            float puff = MathF.Exp(-7f * ph) * _noiseLp * 2.2f;
+            float puff = MathF.Exp(-7f * ph) * _noiseLp * 2.2f * _puffAmp;
 
             float load = Math.Clamp((r - idleRpm) / Math.Max(1f, maxRpm - idleRpm), 0f, 1f);
             float x = (tone * 0.45f + puff) * (0.45f + 0.55f * load) * level;

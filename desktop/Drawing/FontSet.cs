@@ -140,20 +140,26 @@ public sealed class FontSet : ITextMeasurer, IDisposable
 
     // ---- measuring -----------------------------------------------------------------------------
 
+    // Sizes come in world units for labels and canvas units for the UI, so advances must not depend on the
+    // size asked: one face gives them for every size, and drawing places glyphs by the same numbers.
+    const int MetricsSize = 64;
+
+    /// <summary>The face whose advances lay out text of every size.</summary>
+    public FontFace Metrics(bool bold) => Pick(MetricsSize, bold);
+
     public Vector2 Measure(string text, float fontSize, bool bold = false) => new(Width(text, fontSize, bold), fontSize * LineHeight);
 
     public float Width(ReadOnlySpan<char> text, float fontSize, bool bold = false)
     {
-        if (text.Length == 0 || fontSize <= 0f) return 0f;
-        var face = Pick(fontSize, bold);
-        float scale = fontSize / face.baseSize;
+        if (text.Length == 0 || !(fontSize > 0f)) return 0f;
+        var face = Metrics(bold);
         float w = 0f;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
-            w += face.advance[face.IndexOf(cp)] * scale;
+            w += face.advance[face.IndexOf(cp)];
         }
-        return w;
+        return w * (fontSize / face.baseSize);
     }
 
     /// <summary>The codepoint at <paramref name="i"/>, stepping over the second half of a surrogate pair.</summary>

@@ -28,6 +28,7 @@ public sealed partial class Painter
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawWorld(world);
         DrawCanvas(world);
+        Flush();
         Raylib.EndBlendMode();
     }
 
@@ -47,33 +48,55 @@ public sealed partial class Painter
             (byte)(a * 255f + 0.5f));
     }
 
+    uint _openTexture;
+    bool _open;
+
     /// <summary>A textured quad with any corners (screen pixels): top-left, top-right, bottom-right, bottom-left.</summary>
-    public static void Quad(in Texture2D tex, Rectangle src, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, RColor tint)
+    public void Quad(in Texture2D tex, Rectangle src, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, RColor tint) =>
+        Quad(tex, src, tl, tr, br, bl, tint, tint, tint, tint);
+
+    /// <summary>A quad with a colour per corner. Quads of one texture in a row go into one primitive run.</summary>
+    public void Quad(in Texture2D tex, Rectangle src, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, RColor ctl, RColor ctr, RColor cbr, RColor cbl)
     {
+        if (!_open || _openTexture != tex.Id)
+        {
+            if (_open) Rlgl.End();
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            _open = true;
+            _openTexture = tex.Id;
+        }
         float iw = 1f / tex.Width, ih = 1f / tex.Height;
         float u0 = src.X * iw, v0 = src.Y * ih, u1 = (src.X + src.Width) * iw, v1 = (src.Y + src.Height) * ih;
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.Color4ub(ctl.R, ctl.G, ctl.B, ctl.A); Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.Color4ub(cbl.R, cbl.G, cbl.B, cbl.A); Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.Color4ub(cbr.R, cbr.G, cbr.B, cbr.A); Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.Color4ub(ctr.R, ctr.G, ctr.B, ctr.A); Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+    }
+
+    /// <summary>Closes the open run of quads (before any other kind of raylib drawing).</summary>
+    public void Flush()
+    {
+        if (!_open) return;
         Rlgl.End();
         Rlgl.SetTexture(0);
+        _open = false;
     }
 
     /// <summary>
-    /// A line of text with its top-left at <paramref name="origin"/>, laid along <paramref name="right"/> and
-    /// <paramref name="down"/> (unit screen vectors, so a label can turn). Advances match <see cref="FontSet.Width"/>.
-    /// Returns the advance drawn.
+    /// A line of text with the top-left of its line box at <paramref name="origin"/>, laid along
+    /// <paramref name="right"/> and <paramref name="down"/> (unit screen vectors, so a label can turn), at
+    /// <paramref name="size"/> pixels. Glyphs are placed by the measurer's advances, so the text fills exactly
+    /// the width the layout measured; their pictures come from the atlas nearest the size.
     /// </summary>
-    public float Text(ReadOnlySpan<char> text, float size, bool bold, Vector2 origin, Vector2 right, Vector2 down, RColor tint)
+    public void Text(ReadOnlySpan<char> text, float size, bool bold, Vector2 origin, Vector2 right, Vector2 down, RColor tint)
     {
-        if (text.Length == 0 || size <= 0f || tint.A == 0) return 0f;
+        if (text.Length == 0 || !(size > 0.5f) || tint.A == 0) return;
         var face = _fonts.Pick(size, bold);
+        var metrics = _fonts.Metrics(bold);
         float scale = size / face.baseSize;
+        float advanceScale = size / metrics.baseSize;
         float pad = face.padding;
         // Lines are LineHeight tall; the glyphs sit in the middle of that.
         var top = origin + down * (size * (FontSet.LineHeight - 1f) * 0.5f);
@@ -81,9 +104,9 @@ public sealed partial class Painter
         for (int i = 0; i < text.Length; i++)
         {
             int cp = FontSet.NextCodepoint(text, ref i);
-            int g = face.IndexOf(cp);
             if (cp != ' ' && cp != '\t' && cp != 0xA0)
             {
+                int g = face.IndexOf(cp);
                 var r = face.source[g];
                 var off = face.offset[g];
                 var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
@@ -92,8 +115,7 @@ public sealed partial class Painter
                 var tl = top + right * gx + down * gy;
                 Quad(face.texture, src, tl, tl + right * gw, tl + right * gw + down * gh, tl + down * gh, tint);
             }
-            x += face.advance[g] * scale;
+            x += metrics.advance[metrics.IndexOf(cp)] * advanceScale;
         }
-        return x;
     }
 }

@@ -60,7 +60,7 @@ public sealed class TextureCache : IDisposable
             tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         // Clamp, or bilinear filtering pulls the opposite edge into the border.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         var t = new SpriteTexture { texture = tex, width = px.width, height = px.height };
