@@ -82,7 +82,7 @@ public class GameManager : Behaviour
 
     protected override void Start()
     {
-        var ds = DeviceSupport.Instance;
+        var ds = DeviceSupport.Instance.In(world);
         if (ds.Exists())
         {
             ds.GCC = GCC;

@@ -15,6 +15,10 @@ public static class EngineObjectExtensions
 {
     /// <summary>The object is set and has not been destroyed.</summary>
     public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    /// <summary>The single instance if it lives in the given world (a stale one from another world or scene reads as absent).</summary>
+    public static T? In<T>(this T? instance, World world) where T : Component =>
+        instance is not null && !instance.IsDestroyed && instance.gameObjectOrNull?.world == world ? instance : null;
 }
 
 /// <summary>Fields marked with this are runtime state that a clone must not copy.</summary>
