@@ -85,21 +85,23 @@ public sealed partial class Painter
     }
 
     /// <summary>
-    /// A line of text with the top-left of its line box at <paramref name="origin"/>, laid along
-    /// <paramref name="right"/> and <paramref name="down"/> (unit screen vectors, so a label can turn), at
-    /// <paramref name="size"/> pixels. Glyphs are placed by the measurer's advances, so the text fills exactly
-    /// the width the layout measured; their pictures come from the atlas nearest the size.
+    /// A line of text whose line box has its top-left at <paramref name="origin"/> (screen pixels).
+    /// <paramref name="xAxis"/> and <paramref name="yAxis"/> are the screen steps of one unit of the text's own
+    /// space along the line and down it, so a label can turn and scale; <paramref name="size"/> is the font size in
+    /// that space. Glyphs are placed by the measurer's advances, so the text fills exactly the width the layout
+    /// measured; their pictures come from the atlas nearest the size on screen.
     /// </summary>
-    public void Text(ReadOnlySpan<char> text, float size, bool bold, Vector2 origin, Vector2 right, Vector2 down, RColor tint)
+    public void Text(ReadOnlySpan<char> text, float size, bool bold, Vector2 origin, Vector2 xAxis, Vector2 yAxis, RColor tint)
     {
-        if (text.Length == 0 || !(size > 0.5f) || tint.A == 0) return;
-        var face = _fonts.Pick(size, bold);
+        float onScreen = size * yAxis.Length();
+        if (text.Length == 0 || !(onScreen > 0.5f) || tint.A == 0) return;
+        var face = _fonts.Pick(onScreen, bold);
         var metrics = _fonts.Metrics(bold);
         float scale = size / face.baseSize;
         float advanceScale = size / metrics.baseSize;
         float pad = face.padding;
         // Lines are LineHeight tall; the glyphs sit in the middle of that.
-        var top = origin + down * (size * (FontSet.LineHeight - 1f) * 0.5f);
+        var top = origin + yAxis * (size * (FontSet.LineHeight - 1f) * 0.5f);
         float x = 0f;
         for (int i = 0; i < text.Length; i++)
         {
@@ -112,8 +114,10 @@ public sealed partial class Painter
                 var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
                 float gx = x + (off.X - pad) * scale, gy = (off.Y - pad) * scale;
                 float gw = src.Width * scale, gh = src.Height * scale;
-                var tl = top + right * gx + down * gy;
-                Quad(face.texture, src, tl, tl + right * gw, tl + right * gw + down * gh, tl + down * gh, tint);
+                var tl = top + xAxis * gx + yAxis * gy;
+                var w = xAxis * gw;
+                var h = yAxis * gh;
+                Quad(face.texture, src, tl, tl + w, tl + w + h, tl + h, tint);
             }
             x += metrics.advance[metrics.IndexOf(cp)] * advanceScale;
         }

@@ -50,8 +50,10 @@ public static class WindowRun
             var painter = new Painter(textures, fonts);
             var finger = new FingerInput();
             var pointer = new CanvasPointer(world);
+            // Kept only when asked for, so a long session does not grow it without end.
             var stats = new FrameStats(settings.frames > 0 ? settings.frames : 1 << 16);
             var meter = new FrameMeter();
+            long frame = 0;
             int fps = -2;
             bool first = true;
 
@@ -73,9 +75,10 @@ public static class WindowRun
 
                 Raylib.BeginDrawing();
                 painter.DrawFrame(world);
-                meter.End(stats);
+                if (settings.report) meter.End(stats);
+                frame++;
 
-                bool last = (settings.frames > 0 && stats.Count >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
+                bool last = (settings.frames > 0 && frame >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
                 if (last && settings.screenshotPath is not null)
                 {
                     Rlgl.DrawRenderBatchActive();
