@@ -1,4 +1,5 @@
 using Curbside.Platform.Engine;
+using Curbside.Platform.Rendering;
 
 namespace Curbside.Content.Scenes;
 
@@ -8,5 +9,120 @@ public static class DemoScene
     public static void Build(World world)
     {
         world.CreateObject("Demo");
+    }
+
+    /// <summary>The few pictures of the demo, painted in code: soft-edged rounded shapes on a pixel grid.</summary>
+    static class Paint
+    {
+        /// <summary>A taxi seen from above, nose up, with a soft shadow.</summary>
+        public static PixelImage Taxi()
+        {
+            var img = new PixelImage(120, 220);
+            RoundRect(img, 14, 14, 114, 214, 30, Color.Rgb(0, 0, 0, 70), soft: 8f);          // shadow
+            RoundRect(img, 10, 8, 110, 208, 28, Color.Hex(0xC98F00));                          // body edge
+            RoundRect(img, 13, 11, 107, 205, 25, Color.Hex(0xFFC61A));                         // body
+            RoundRect(img, 22, 52, 98, 92, 12, Color.Hex(0x2E3A4A));                           // windscreen
+            RoundRect(img, 24, 150, 96, 180, 10, Color.Hex(0x2E3A4A));                         // rear window
+            RoundRect(img, 26, 96, 94, 146, 10, Color.Hex(0xFFD54A));                          // roof
+            RoundRect(img, 40, 112, 80, 130, 5, Color.Hex(0x222222));                          // roof sign
+            RoundRect(img, 46, 117, 74, 125, 3, Color.Hex(0xFFF3B0));
+            RoundRect(img, 18, 12, 38, 22, 4, Color.Hex(0xFFFBE0));                            // headlights
+            RoundRect(img, 82, 12, 102, 22, 4, Color.Hex(0xFFFBE0));
+            RoundRect(img, 18, 196, 38, 204, 3, Color.Hex(0xD63A2F));                          // tail lights
+            RoundRect(img, 82, 196, 102, 204, 3, Color.Hex(0xD63A2F));
+            for (int y = 60; y < 200; y += 40) RoundRect(img, 12, y, 108, y + 4, 2, Color.Rgb(0, 0, 0, 40)); // panel lines
+            return img;
+        }
+
+        /// <summary>One tile of road: asphalt, kerbs, a white dash down the middle.</summary>
+        public static PixelImage RoadTile()
+        {
+            var img = new PixelImage(300, 200);
+            Fill(img, 0, 0, 300, 200, Color.Hex(0x4A4E55));
+            for (int i = 0; i < 600; i++)
+            {
+                // A little grain so the asphalt is not flat.
+                int x = (i * 7919) % 300, y = (i * 104729) % 200;
+                Fill(img, x, y, x + 2, y + 2, Color.Rgb(255, 255, 255, 10));
+            }
+            Fill(img, 0, 0, 12, 200, Color.Hex(0xD9D9D9));
+            Fill(img, 288, 0, 300, 200, Color.Hex(0xD9D9D9));
+            RoundRect(img, 144, 40, 156, 160, 5, Color.Hex(0xF4F4F4));
+            return img;
+        }
+
+        /// <summary>A soft round dot (particles, the trail's cap).</summary>
+        public static PixelImage Dot(int size)
+        {
+            var img = new PixelImage(size, size);
+            float r = size * 0.5f;
+            RoundRect(img, 0, 0, size, size, r, Color.white, soft: r * 0.6f);
+            return img;
+        }
+
+        /// <summary>A coin for inline text.</summary>
+        public static PixelImage Coin()
+        {
+            var img = new PixelImage(64, 64);
+            RoundRect(img, 2, 2, 62, 62, 30, Color.Hex(0xB7791F));
+            RoundRect(img, 6, 6, 58, 58, 26, Color.Hex(0xF6C342));
+            RoundRect(img, 28, 16, 36, 48, 3, Color.Hex(0xB7791F));
+            return img;
+        }
+
+        /// <summary>A rounded panel for buttons, white so it can be tinted, with room for nine-slicing.</summary>
+        public static PixelImage Panel()
+        {
+            var img = new PixelImage(96, 96);
+            RoundRect(img, 0, 4, 96, 96, 30, Color.Rgb(0, 0, 0, 80));
+            RoundRect(img, 0, 0, 96, 90, 30, Color.white);
+            return img;
+        }
+
+        static uint Pack(Color c)
+        {
+            uint r = (uint)Math.Clamp(c.r * 255f + 0.5f, 0f, 255f), g = (uint)Math.Clamp(c.g * 255f + 0.5f, 0f, 255f);
+            uint b = (uint)Math.Clamp(c.b * 255f + 0.5f, 0f, 255f), a = (uint)Math.Clamp(c.a * 255f + 0.5f, 0f, 255f);
+            return (a << 24) | (b << 16) | (g << 8) | r;
+        }
+
+        static void Blend(PixelImage img, int x, int y, Color c, float coverage)
+        {
+            if ((uint)x >= (uint)img.width || (uint)y >= (uint)img.height || coverage <= 0f) return;
+            ref uint p = ref img.pixels[y * img.width + x];
+            float sa = c.a * Math.Min(coverage, 1f);
+            float da = (p >> 24) / 255f;
+            float oa = sa + da * (1f - sa);
+            if (oa <= 0f) return;
+            float dr = (p & 0xFF) / 255f, dg = ((p >> 8) & 0xFF) / 255f, db = ((p >> 16) & 0xFF) / 255f;
+            p = Pack(new Color(
+                (c.r * sa + dr * da * (1f - sa)) / oa,
+                (c.g * sa + dg * da * (1f - sa)) / oa,
+                (c.b * sa + db * da * (1f - sa)) / oa,
+                oa));
+        }
+
+        static void Fill(PixelImage img, int x0, int y0, int x1, int y1, Color c)
+        {
+            for (int y = Math.Max(0, y0); y < Math.Min(img.height, y1); y++)
+                for (int x = Math.Max(0, x0); x < Math.Min(img.width, x1); x++)
+                    Blend(img, x, y, c, 1f);
+        }
+
+        /// <summary>A rounded rectangle with an anti-aliased (or, with <paramref name="soft"/>, blurred) edge.</summary>
+        static void RoundRect(PixelImage img, float x0, float y0, float x1, float y1, float radius, Color c, float soft = 1f)
+        {
+            float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f;
+            float hx = (x1 - x0) * 0.5f - radius, hy = (y1 - y0) * 0.5f - radius;
+            int pad = (int)MathF.Ceiling(soft);
+            for (int y = (int)y0 - pad; y < (int)MathF.Ceiling(y1) + pad; y++)
+                for (int x = (int)x0 - pad; x < (int)MathF.Ceiling(x1) + pad; x++)
+                {
+                    float qx = MathF.Abs(x + 0.5f - cx) - hx, qy = MathF.Abs(y + 0.5f - cy) - hy;
+                    float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+                    float d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+                    Blend(img, x, y, c, Math.Clamp(0.5f - d / soft, 0f, 1f));
+                }
+        }
     }
 }
