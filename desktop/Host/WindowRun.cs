@@ -49,7 +49,7 @@ public static class WindowRun
 
             var painter = new Painter(textures, fonts);
             var finger = new FingerInput();
-            var pointer = new CanvasPointer(world);
+            var pointer = new CanvasFinger(world);
             // Kept only when asked for, so a long session does not grow it without end.
             var stats = new FrameStats(settings.frames > 0 ? settings.frames : 1 << 16);
             var meter = new FrameMeter();
@@ -131,13 +131,14 @@ public static class WindowRun
 }
 
 /// <summary>Hands the finger's events to the canvas.</summary>
-sealed class CanvasPointer : IPointerSink
+sealed class CanvasFinger : IFingerSink
 {
     readonly World _world;
 
-    public CanvasPointer(World world) => _world = world;
+    public CanvasFinger(World world) => _world = world;
 
     public void PointerDown(Vector2 pixel) { _ = _world; _ = pixel; }
     public void PointerMove(Vector2 pixel) { }
     public void PointerUp(Vector2 pixel) { }
+    public void HoldFinger(bool held) { }
 }

@@ -2,12 +2,15 @@ using System.Numerics;
 
 namespace Curbside.Desktop.Input;
 
-/// <summary>Where pointer events go (the canvas).</summary>
-public interface IPointerSink
+/// <summary>Where the finger goes: the canvas's pointer events, and a finger held without pointing anywhere.</summary>
+public interface IFingerSink
 {
     void PointerDown(Vector2 pixel);
     void PointerMove(Vector2 pixel);
     void PointerUp(Vector2 pixel);
+
+    /// <summary>A finger on the screen that points at nothing (the space bar): it drives but presses no button.</summary>
+    void HoldFinger(bool held);
 }
 
 /// <summary>The raw input of one frame, in window pixels with y down.</summary>
@@ -25,52 +28,49 @@ public struct RawInput
 }
 
 /// <summary>
-/// The one finger on the screen. The left mouse button, a touch and the space bar all press it; it is
-/// lifted only when all of them are released. A mouse or touch presses where it is and drags with it;
-/// space presses at the centre of the window.
+/// The finger on the screen. The left mouse button and a touch are a pointer: they press where they are and
+/// drag with them (a touch leads when both are there). The space bar holds a finger that points at nothing,
+/// so it drives the car without pressing whatever button sits in the middle of the screen.
 /// </summary>
 public sealed class FingerInput
 {
-    enum Source { None, Touch, Mouse, Space }
-
     Vector2 _last;
+    bool _pointerDown, _spaceDown;
 
-    public bool isDown { get; private set; }
+    public bool isDown => _pointerDown || _spaceDown;
 
     public Vector2 position => _last;
 
-    public void Update(in RawInput raw, IPointerSink sink)
+    public void Update(in RawInput raw, IFingerSink sink)
     {
-        var source = raw.touchCount > 0 ? Source.Touch : raw.mouseDown ? Source.Mouse : raw.spaceDown ? Source.Space : Source.None;
+        UpdatePointer(raw, sink);
+        UpdateSpace(raw, sink);
+    }
 
-        if (source == Source.None)
+    void UpdatePointer(in RawInput raw, IFingerSink sink)
+    {
+        bool down = raw.touchCount > 0 || raw.mouseDown;
+        if (!down)
         {
-            if (isDown)
+            if (_pointerDown)
             {
-                isDown = false;
+                _pointerDown = false;
                 sink.PointerUp(_last);
             }
-            else if (raw.mousePressed || raw.spacePressed)
+            else if (raw.mousePressed)
             {
                 // Pressed and released between two frames: still a tap.
-                var at = raw.mousePressed ? Clamp(raw.mouse, raw) : Centre(raw);
-                sink.PointerDown(at);
-                sink.PointerUp(at);
-                _last = at;
+                _last = Clamp(raw.mouse, raw);
+                sink.PointerDown(_last);
+                sink.PointerUp(_last);
             }
             return;
         }
 
-        var p = source switch
+        var p = Clamp(raw.touchCount > 0 ? raw.touch : raw.mouse, raw);
+        if (!_pointerDown)
         {
-            Source.Touch => Clamp(raw.touch, raw),
-            Source.Mouse => Clamp(raw.mouse, raw),
-            _ => isDown ? _last : Centre(raw),
-        };
-
-        if (!isDown)
-        {
-            isDown = true;
+            _pointerDown = true;
             _last = p;
             sink.PointerDown(p);
         }
@@ -81,7 +81,19 @@ public sealed class FingerInput
         }
     }
 
-    static Vector2 Centre(in RawInput raw) => new(raw.width * 0.5f, raw.height * 0.5f);
+    void UpdateSpace(in RawInput raw, IFingerSink sink)
+    {
+        if (raw.spaceDown != _spaceDown)
+        {
+            _spaceDown = raw.spaceDown;
+            sink.HoldFinger(_spaceDown);
+        }
+        else if (!raw.spaceDown && raw.spacePressed)
+        {
+            sink.HoldFinger(true);
+            sink.HoldFinger(false);
+        }
+    }
 
     // A drag may leave the window; the canvas only ever sees positions on it.
     static Vector2 Clamp(Vector2 p, in RawInput raw) =>

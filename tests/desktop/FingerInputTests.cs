@@ -5,9 +5,10 @@ namespace Curbside.Tests.Desktop;
 
 public class FingerInputTests
 {
-    sealed class Recorder : IPointerSink
+    sealed class Recorder : IFingerSink
     {
         public readonly List<string> events = new();
+        public void HoldFinger(bool held) => events.Add(held ? "hold" : "lift");
         public void PointerDown(Vector2 p) => events.Add($"down {p.X},{p.Y}");
         public void PointerMove(Vector2 p) => events.Add($"move {p.X},{p.Y}");
         public void PointerUp(Vector2 p) => events.Add($"up {p.X},{p.Y}");
@@ -39,17 +40,15 @@ public class FingerInputTests
     }
 
     [Fact]
-    public void Space_presses_at_the_centre_and_ignores_the_mouse_moving()
+    public void Space_holds_a_finger_that_points_nowhere()
     {
-        Assert.Equal(["down 270,480", "up 270,480"],
-            Play(Frame(space: true, mx: 5, my: 5), Frame(space: true, mx: 100, my: 100), Frame(mx: 100, my: 100)));
+        Assert.Equal(["hold", "lift"], Play(Frame(space: true, mx: 5, my: 5), Frame(space: true, mx: 100, my: 100), Frame(mx: 100, my: 100)));
     }
 
     [Fact]
-    public void Finger_stays_down_until_every_source_is_released()
+    public void Mouse_and_space_are_separate_fingers()
     {
-        // Space held, then the mouse too, then space let go, then the mouse: one press throughout.
-        Assert.Equal(["down 270,480", "move 50,60", "up 50,60"],
+        Assert.Equal(["hold", "down 50,60", "lift", "up 50,60"],
             Play(Frame(space: true), Frame(space: true, mouse: true, mx: 50, my: 60), Frame(mouse: true, mx: 50, my: 60), Frame()));
     }
 
@@ -64,6 +63,6 @@ public class FingerInputTests
     public void A_click_shorter_than_a_frame_is_still_a_tap()
     {
         Assert.Equal(["down 12,34", "up 12,34"], Play(Frame(mousePressed: true, mx: 12, my: 34)));
-        Assert.Equal(["down 270,480", "up 270,480"], Play(Frame(spacePressed: true)));
+        Assert.Equal(["hold", "lift"], Play(Frame(spacePressed: true)));
     }
 }
