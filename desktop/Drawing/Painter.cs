@@ -26,6 +26,8 @@ public sealed partial class Painter
     {
         Raylib.ClearBackground(Background);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Mirrored sprites and UI parts wind the other way round; nothing here is a back face.
+        Rlgl.DisableBackfaceCulling();
         DrawWorld(world);
         DrawCanvas(world);
         Flush();
@@ -58,21 +60,35 @@ public sealed partial class Painter
     /// <summary>A quad with a colour per corner. Quads of one texture in a row go into one primitive run.</summary>
     public void Quad(in Texture2D tex, Rectangle src, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, RColor ctl, RColor ctr, RColor cbr, RColor cbl)
     {
-        if (!_open || _openTexture != tex.Id)
-        {
-            if (_open) Rlgl.End();
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Normal3f(0f, 0f, 1f);
-            _open = true;
-            _openTexture = tex.Id;
-        }
+        Open(tex.Id);
         float iw = 1f / tex.Width, ih = 1f / tex.Height;
         float u0 = src.X * iw, v0 = src.Y * ih, u1 = (src.X + src.Width) * iw, v1 = (src.Y + src.Height) * ih;
         Rlgl.Color4ub(ctl.R, ctl.G, ctl.B, ctl.A); Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.Color4ub(cbl.R, cbl.G, cbl.B, cbl.A); Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
         Rlgl.Color4ub(cbr.R, cbr.G, cbr.B, cbr.A); Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
         Rlgl.Color4ub(ctr.R, ctr.G, ctr.B, ctr.A); Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+    }
+
+    /// <summary>A textured triangle (screen pixels, texture coordinates 0..1), drawn as a quad with a doubled corner so it joins the run.</summary>
+    public void Triangle(in Texture2D tex, Vector2 a, Vector2 b, Vector2 c, Vector2 uva, Vector2 uvb, Vector2 uvc, RColor tint)
+    {
+        Open(tex.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(uva.X, uva.Y); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(uvb.X, uvb.Y); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(uvc.X, uvc.Y); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(uvc.X, uvc.Y); Rlgl.Vertex2f(c.X, c.Y);
+    }
+
+    void Open(uint texture)
+    {
+        if (_open && _openTexture == texture) return;
+        if (_open) Rlgl.End();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        _open = true;
+        _openTexture = texture;
     }
 
     /// <summary>Closes the open run of quads (before any other kind of raylib drawing).</summary>
