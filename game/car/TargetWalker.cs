@@ -6,4 +6,6 @@ namespace Curbside.Game.Car;
 public class TargetWalker : Behaviour
 {
     public GameObject? Roads;
+    public bool LevelComplete;
+    public bool GameOver;
 }

@@ -52,6 +52,9 @@ public sealed class World
     readonly Cloner _cloner;
     bool _inStep;
 
+    /// <summary>True while <see cref="Step"/> runs (false between frames, where hosts and tests act).</summary>
+    internal bool InStep => _inStep;
+
     sealed class DeferFrame
     {
         public readonly List<Component> pending = new();

@@ -1,17 +1,742 @@
+using System.Numerics;
 using Curbside.Platform.Engine;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using ACollision = nkast.Aether.Physics2D.Collision.Collision;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Curbside.Platform.Physics;
 
-/// <summary>The 2D physics of a world. (Placeholder until the physics layer lands.)</summary>
+/// <summary>
+/// The 2D physics of a world: bodies and box colliders on Aether, contact reports after each step,
+/// layer filtering, ray casts and overlap queries. Every moving body is an Aether dynamic body with no
+/// gravity, because Aether makes no contacts between kinematic and static bodies.
+/// Triggers are not Aether sensors: its sensor overlap test allocates on every step a pair overlaps.
+/// They are ordinary fixtures whose contacts are switched off before solving, so they touch, report
+/// and push nothing.
+/// </summary>
 public sealed class PhysicsWorld2D
 {
-    readonly World _world;
+    // A kinematic body is a dynamic one that nothing can shove.
+    internal const float KinematicMass = 1e6f;
+    const float MaxRayLength = 1e5f;
 
-    internal PhysicsWorld2D(World world) => _world = world;
+    readonly Engine.World _world;
+    readonly AWorld _aether;
+    readonly List<Rigidbody2D> _bodies = new();
+    readonly List<Collider2D> _colliders = new();
+    readonly int[] _collidesWith = new int[Layers.Count];
+    readonly List<Collider2D> _scratch = new();
+    readonly List<Component> _receivers = new();
+    readonly Collision2D _collision = new();
+    Pending[] _pending = new Pending[64];
+    int _pendingCount;
+    Body? _lastMoved;
 
-    internal void Step(float dt) { }
+    // Query state lives in fields so the callbacks are plain cached delegates.
+    readonly RayCastReportFixtureDelegate _rayCallback;
+    readonly QueryReportFixtureDelegate _pointCallback;
+    readonly QueryReportFixtureDelegate _boxCallback;
+    int _queryMask;
+    Collider2D? _queryHit;
+    AVec _queryPoint, _queryNormal;
+    float _queryFraction;
+    PolygonShape? _queryBox;
+    Vector2 _queryBoxSize = new(float.NaN);
+    AXf _queryBoxXf;
 
-    internal void DispatchContacts() { }
+    struct Pending
+    {
+        public Collider2D a, b;
+        public int genA, genB;
+        public bool sensor;
+        public int points;
+        public AVec normal, p0, p1, va, vb;
+    }
 
-    internal void OnLayerChanged(GameObject go) { }
+    internal PhysicsWorld2D(Engine.World world)
+    {
+        _world = world;
+        _aether = new AWorld(AVec.Zero);
+        _aether.ContactManager.BeginContact = OnBeginContact;
+        _aether.ContactManager.ContactFilter = ShouldTouch;
+        _aether.ContactManager.PreSolve = KeepTriggersSoft;
+        Array.Fill(_collidesWith, -1);
+        _rayCallback = RayHit;
+        _pointCallback = PointHit;
+        _boxCallback = BoxHit;
+    }
+
+    /// <summary>Ray casts and overlap queries report trigger colliders too.</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Bodies in the world (diagnostics).</summary>
+    public int bodyCount => _bodies.Count;
+
+    /// <summary>Colliders in the world (diagnostics).</summary>
+    public int colliderCount => _colliders.Count;
+
+    // ---- layers ---------------------------------------------------------------------------------
+
+    /// <summary>Stops (or restores) contacts between colliders on the two layers.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA >= Layers.Count || (uint)layerB >= Layers.Count) return;
+        if (ignore)
+        {
+            _collidesWith[layerA] &= ~(1 << layerB);
+            _collidesWith[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            _collidesWith[layerA] |= 1 << layerB;
+            _collidesWith[layerB] |= 1 << layerA;
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            int layer = Layers.Clamp(c.gameObject.layer);
+            if (layer == layerA || layer == layerB) ApplyFilter(c);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        if ((uint)layerA >= Layers.Count || (uint)layerB >= Layers.Count) return false;
+        return (_collidesWith[layerA] & (1 << layerB)) == 0;
+    }
+
+    /// <summary>The layers that colliders on this layer make contacts with.</summary>
+    public int GetLayerCollisionMask(int layer) => (uint)layer < Layers.Count ? _collidesWith[layer] : 0;
+
+    internal void OnLayerChanged(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D c && c.fixture is not null) ApplyFilter(c);
+    }
+
+    void ApplyFilter(Collider2D c)
+    {
+        var f = c.fixture!;
+        int layer = Layers.Clamp(c.gameObject.layer);
+        f.CollisionCategories = (Category)(1 << layer);
+        f.CollidesWith = (Category)_collidesWith[layer];
+    }
+
+    // ---- bodies ---------------------------------------------------------------------------------
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        if (rb.body is not null) return;
+        var t = rb.transform;
+        var pos = t.position;
+        float angle = t.angle;
+        if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y)) pos = Vector3.Zero;
+        if (!float.IsFinite(angle)) angle = 0f;
+
+        bool isStatic = rb.bodyType == RigidbodyType2D.Static;
+        var body = _aether.CreateBody(new AVec(pos.X, pos.Y), angle * MathX.Deg2Rad, isStatic ? BodyType.Static : BodyType.Dynamic);
+        body.Tag = rb;
+        body.IgnoreGravity = true;
+        body.SleepingAllowed = false;
+        body.FixedRotation = rb.freezeRotation || rb.bodyType == RigidbodyType2D.Kinematic;
+        if (!isStatic)
+        {
+            body.LinearVelocity = Rigidbody2D.ToA(rb.storedVelocity);
+            body.AngularVelocity = rb.storedAngularVelocity * MathX.Deg2Rad;
+        }
+        rb.body = body;
+        rb.lastPosition = body.Position;
+        rb.lastAngle = body.Rotation;
+        _ = t.position;
+        rb.syncedVersion = t.version;
+        rb.listIndex = _bodies.Count;
+        _bodies.Add(rb);
+        if (!rb.simulated) body.Enabled = false;
+
+        // Colliders of this object and its children that were static (or on a farther body) move onto this one.
+        _scratch.Clear();
+        rb.gameObject.GetComponentsInChildren(_scratch);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var c = _scratch[i];
+            if (!c.wantsWorld || c.attached == rb || FindRigidbody(c) != rb) continue;
+            DetachCollider(c);
+            AttachCollider(c);
+        }
+        _scratch.Clear();
+        ApplyMass(rb);
+    }
+
+    internal void RemoveBody(Rigidbody2D rb, bool keepMotion = false)
+    {
+        var body = rb.body;
+        if (body is null) return;
+        if (keepMotion)
+        {
+            rb.storedVelocity = rb.velocity;
+            rb.storedAngularVelocity = rb.angularVelocity;
+        }
+        else
+        {
+            // A reused (deactivated, then activated) object starts at rest.
+            rb.storedVelocity = Vector2.Zero;
+            rb.storedAngularVelocity = 0f;
+        }
+        rb.ClearMoves();
+
+        _scratch.Clear();
+        _scratch.AddRange(rb.colliders);
+        for (int i = 0; i < _scratch.Count; i++) DropFixture(_scratch[i]);
+        rb.colliders.Clear();
+        _aether.Remove(body);
+        rb.body = null;
+        RemoveAt(_bodies, rb.listIndex, static (r, i) => r.listIndex = i);
+        rb.listIndex = -1;
+
+        // Colliders still wanted in the world fall back to another body or become static.
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var c = _scratch[i];
+            if (c.wantsWorld && c.gameObject.activeInHierarchy && !c.IsDestroyed) AttachCollider(c);
+        }
+        _scratch.Clear();
+    }
+
+    internal void RebuildBody(Rigidbody2D rb)
+    {
+        RemoveBody(rb, keepMotion: true);
+        AddBody(rb);
+    }
+
+    internal void ApplyMass(Rigidbody2D rb)
+    {
+        var body = rb.body;
+        if (body is null || body.BodyType != BodyType.Dynamic) return;
+        float mass = rb.bodyType == RigidbodyType2D.Kinematic ? KinematicMass : rb.mass;
+        float area = 0f;
+        var list = rb.colliders;
+        for (int i = 0; i < list.Count; i++) area += list[i].fixture!.Shape.MassData.Area;
+        if (area > 0f)
+        {
+            // Spread the mass over the shapes so that the inertia follows their layout.
+            float density = mass / area;
+            for (int i = 0; i < list.Count; i++) list[i].fixture!.Shape.Density = density;
+            body.ResetMassData();
+        }
+        else
+        {
+            body.ResetMassData();
+            body.Mass = mass;
+        }
+    }
+
+    internal void ApplyRotationFreeze(Rigidbody2D rb)
+    {
+        var body = rb.body!;
+        float w = body.AngularVelocity;
+        body.FixedRotation = rb.freezeRotation || rb.bodyType == RigidbodyType2D.Kinematic;
+        body.AngularVelocity = w;
+        ApplyMass(rb);
+    }
+
+    internal void ApplySimulated(Rigidbody2D rb)
+    {
+        var body = rb.body!;
+        body.Enabled = rb.simulated;
+        if (rb.simulated) Teleport(rb);
+    }
+
+    /// <summary>Puts the body where its transform is now.</summary>
+    internal void Teleport(Rigidbody2D rb)
+    {
+        var body = rb.body!;
+        var t = rb.transform;
+        var pos = t.position;
+        float angle = t.angle;
+        rb.syncedVersion = t.version;
+        if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y) || !float.IsFinite(angle)) return;
+        var p = new AVec(pos.X, pos.Y);
+        float a = angle * MathX.Deg2Rad;
+        rb.lastPosition = p;
+        rb.lastAngle = a;
+        if (!body.Enabled) return;
+        body.SetTransformIgnoreContacts(ref p, a);
+        _lastMoved = body;
+    }
+
+    static Rigidbody2D? FindRigidbody(Collider2D c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody2D>();
+            if (rb is not null && rb.body is not null) return rb;
+        }
+        return null;
+    }
+
+    // ---- colliders ------------------------------------------------------------------------------
+
+    internal void AttachCollider(Collider2D c)
+    {
+        if (c.fixture is not null || !c.wantsWorld) return;
+        var rb = FindRigidbody(c);
+        Body body;
+        if (rb is not null) body = rb.body!;
+        else
+        {
+            var t = c.transform;
+            var pos = t.position;
+            float angle = t.angle;
+            if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y)) pos = Vector3.Zero;
+            if (!float.IsFinite(angle)) angle = 0f;
+            body = _aether.CreateBody(new AVec(pos.X, pos.Y), angle * MathX.Deg2Rad, BodyType.Static);
+            // Continuous collision is for stopping bodies at solid walls; a trigger stops nothing.
+            body.IgnoreCCD = c.isTrigger;
+            c.staticBody = body;
+        }
+        c.attached = rb;
+        var shape = new PolygonShape(BuildVertices(c), 0f);
+        c.builtAsTrigger = c.isTrigger;
+        var f = new Fixture(shape)
+        {
+            Friction = 0.4f,
+            Restitution = 0f,
+            Tag = c,
+        };
+        c.fixture = f;
+        body.Add(f);
+        ApplyFilter(c);
+        c.generation++;
+        _ = c.transform.position;
+        c.syncedVersion = c.transform.version;
+        c.listIndex = _colliders.Count;
+        _colliders.Add(c);
+        if (rb is not null)
+        {
+            rb.colliders.Add(c);
+            ApplyMass(rb);
+        }
+    }
+
+    internal void DetachCollider(Collider2D c)
+    {
+        if (c.fixture is null) return;
+        var rb = c.attached;
+        var f = c.fixture;
+        if (c.staticBody is not null) _aether.Remove(c.staticBody);
+        else if (f.Body is { World: not null } body) body.Remove(f);
+        DropFixture(c);
+        if (rb is not null)
+        {
+            rb.colliders.Remove(c);
+            ApplyMass(rb);
+        }
+    }
+
+    /// <summary>Forgets the collider's fixture without touching Aether (its body is going or gone).</summary>
+    void DropFixture(Collider2D c)
+    {
+        if (c.fixture is null) return;
+        c.fixture = null;
+        c.staticBody = null;
+        c.attached = null;
+        c.generation++;
+        RemoveAt(_colliders, c.listIndex, static (x, i) => x.listIndex = i);
+        c.listIndex = -1;
+    }
+
+    /// <summary>A switch between trigger and solid starts the collider afresh, so overlaps report anew.</summary>
+    internal void RebuildCollider(Collider2D c)
+    {
+        DetachCollider(c);
+        AttachCollider(c);
+    }
+
+    /// <summary>New size, offset or scale: the shape changes in place, keeping its contacts.</summary>
+    internal void ReshapeCollider(Collider2D c)
+    {
+        var f = c.fixture;
+        if (f is null) return;
+        ((PolygonShape)f.Shape).Vertices = BuildVertices(c);
+        if (c.attached is not null) ApplyMass(c.attached);
+        var body = f.Body;
+        if (!body.Enabled) return;
+        var p = body.Position;
+        body.SetTransformIgnoreContacts(ref p, body.Rotation);
+        _lastMoved = body;
+    }
+
+    Vertices BuildVertices(Collider2D c)
+    {
+        var t = c.transform;
+        var s = t.lossyScale;
+        Placement(c, out var relPos, out float relAngle);
+        c.builtScale = s;
+        c.builtRelPosition = relPos;
+        c.builtRelAngle = relAngle;
+        // A broken transform must not hand Aether a polygon it cannot build.
+        var scale = float.IsFinite(s.X) && float.IsFinite(s.Y) ? new Vector2(s.X, s.Y) : Vector2.One;
+        if (!float.IsFinite(relPos.X) || !float.IsFinite(relPos.Y)) relPos = Vector2.Zero;
+        if (!float.IsFinite(relAngle)) relAngle = 0f;
+        return c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad);
+    }
+
+    /// <summary>Where the collider sits on its body, in the body's frame (zero unless it rides on an ancestor's body).</summary>
+    static void Placement(Collider2D c, out Vector2 relPosition, out float relAngle)
+    {
+        var rb = c.attached;
+        if (rb is null || rb.gameObject == c.gameObject)
+        {
+            relPosition = Vector2.Zero;
+            relAngle = 0f;
+            return;
+        }
+        var ct = c.transform;
+        var bt = rb.transform;
+        var cp = ct.position;
+        var bp = bt.position;
+        float ba = bt.angle * MathX.Deg2Rad;
+        float cos = MathF.Cos(-ba), sin = MathF.Sin(-ba);
+        float dx = cp.X - bp.X, dy = cp.Y - bp.Y;
+        relPosition = new Vector2(dx * cos - dy * sin, dx * sin + dy * cos);
+        relAngle = ct.angle - bt.angle;
+    }
+
+    /// <summary>Follows a transform that moved since the last step: static colliders jump, shapes follow scale.</summary>
+    void SyncCollider(Collider2D c)
+    {
+        var t = c.transform;
+        if (t.version == c.syncedVersion) return;
+        var s = t.lossyScale;
+        bool reshape = s != c.builtScale;
+        if (!reshape && c.attached is { } rb && rb.gameObject != c.gameObject)
+        {
+            Placement(c, out var relPos, out float relAngle);
+            reshape = Vector2.DistanceSquared(relPos, c.builtRelPosition) > 1e-8f || MathF.Abs(relAngle - c.builtRelAngle) > 1e-3f;
+        }
+        if (reshape) ReshapeCollider(c);
+        if (c.staticBody is { } sb)
+        {
+            var pos = t.position;
+            float angle = t.angle;
+            if (float.IsFinite(pos.X) && float.IsFinite(pos.Y) && float.IsFinite(angle))
+            {
+                var p = new AVec(pos.X, pos.Y);
+                sb.SetTransformIgnoreContacts(ref p, angle * MathX.Deg2Rad);
+                _lastMoved = sb;
+            }
+        }
+        _ = t.position;
+        c.syncedVersion = t.version;
+    }
+
+    // ---- stepping -------------------------------------------------------------------------------
+
+    /// <summary>Brings every body and collider to where its transform is now.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.transform.version != rb.syncedVersion) Teleport(rb);
+        }
+        FindNewContacts();
+    }
+
+    void FindNewContacts()
+    {
+        // Aether looks for new pairs after a teleport only through SetTransform; one call covers every
+        // proxy moved since, so overlaps made by teleports are reported in this very step.
+        var b = _lastMoved;
+        _lastMoved = null;
+        if (b is null || b.World is null || !b.Enabled) return;
+        var p = b.Position;
+        b.SetTransform(ref p, b.Rotation);
+    }
+
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.simulated) continue;
+            if (rb.BeforeStep(dt, this)) _lastMoved = rb.body;
+        }
+        FindNewContacts();
+        _aether.Step(dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.simulated) rb.AfterStep();
+        }
+    }
+
+    // ---- contacts -------------------------------------------------------------------------------
+
+    static bool IsTrigger(Fixture f) => f.Tag is Collider2D { builtAsTrigger: true };
+
+    static bool ShouldTouch(Fixture a, Fixture b)
+    {
+        if (IsTrigger(a) || IsTrigger(b)) return true;
+        // Solid contacts need a body that can be pushed: kinematic and static ones pass through each other.
+        return IsPushable(a.Body) || IsPushable(b.Body);
+    }
+
+    static bool IsPushable(Body b) => b.Tag is Rigidbody2D rb && rb.bodyType == RigidbodyType2D.Dynamic;
+
+    // Aether calls this for every non-sensor contact each update, touching or not, so a trigger contact
+    // never reaches the solver or the time-of-impact pass.
+    static void KeepTriggersSoft(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
+
+    bool OnBeginContact(Contact contact)
+    {
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
+        if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pending.Length * 2);
+        ref var e = ref _pending[_pendingCount++];
+        e.a = a;
+        e.b = b;
+        e.genA = a.generation;
+        e.genB = b.generation;
+        e.sensor = IsTrigger(fa) || IsTrigger(fb);
+        e.va = fa.Body.LinearVelocity;
+        e.vb = fb.Body.LinearVelocity;
+        if (e.sensor)
+        {
+            e.points = 0;
+            return true;
+        }
+        contact.GetWorldManifold(out var normal, out var points);
+        int n = Math.Clamp(contact.Manifold.PointCount, 0, 2);
+        e.normal = normal;
+        e.p0 = points[0];
+        e.p1 = points[1];
+        if (n == 0)
+        {
+            // Never expected for a touching solid pair; report the midpoint rather than nothing.
+            fa.GetAABB(out var ba, 0);
+            fb.GetAABB(out var bb, 0);
+            e.p0 = (ba.Center + bb.Center) * 0.5f;
+            n = 1;
+        }
+        e.points = n;
+        return true;
+    }
+
+    internal void DispatchContacts()
+    {
+        if (_pendingCount == 0) return;
+        try
+        {
+            for (int i = 0; i < _pendingCount; i++)
+            {
+                var e = _pending[i];
+                // A collider switched off (or rebuilt) by an earlier report no longer reports this one.
+                if (e.a.generation != e.genA || e.b.generation != e.genB) continue;
+                if (e.sensor)
+                {
+                    SendTrigger(e.a, e.b);
+                    SendTrigger(e.b, e.a);
+                }
+                else
+                {
+                    var n = Rigidbody2D.ToN(e.normal);
+                    var p0 = Rigidbody2D.ToN(e.p0);
+                    var p1 = Rigidbody2D.ToN(e.p1);
+                    var va = Rigidbody2D.ToN(e.va);
+                    var vb = Rigidbody2D.ToN(e.vb);
+                    _collision.Set(e.b, e.a, vb - va, -n, e.points, p0, p1);
+                    SendCollision(e.a, _collision);
+                    _collision.Set(e.a, e.b, va - vb, n, e.points, p0, p1);
+                    SendCollision(e.b, _collision);
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(_pending, 0, _pendingCount);
+            _pendingCount = 0;
+            _collision.Clear();
+            _receivers.Clear();
+        }
+    }
+
+    void SendTrigger(Collider2D self, Collider2D other)
+    {
+        var go = self.gameObject;
+        DeliverTrigger(go, other);
+        var rb = self.attached;
+        if (rb is not null && rb.gameObject != go) DeliverTrigger(rb.gameObject, other);
+    }
+
+    void SendCollision(Collider2D self, Collision2D collision)
+    {
+        var go = self.gameObject;
+        DeliverCollision(go, collision);
+        var rb = self.attached;
+        if (rb is not null && rb.gameObject != go) DeliverCollision(rb.gameObject, collision);
+    }
+
+    void DeliverTrigger(GameObject go, Collider2D other)
+    {
+        _receivers.Clear();
+        _receivers.AddRange(go.components);
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            if (_receivers[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try { b.OnTriggerEnter2D(other); }
+            catch (Exception ex) when (!_world.RethrowFaults) { _world.ReportFault(b, nameof(Behaviour.OnTriggerEnter2D), ex); }
+        }
+        _receivers.Clear();
+    }
+
+    void DeliverCollision(GameObject go, Collision2D collision)
+    {
+        _receivers.Clear();
+        _receivers.AddRange(go.components);
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            if (_receivers[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try { b.OnCollisionEnter2D(collision); }
+            catch (Exception ex) when (!_world.RethrowFaults) { _world.ReportFault(b, nameof(Behaviour.OnCollisionEnter2D), ex); }
+        }
+        _receivers.Clear();
+    }
+
+    // ---- queries --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The nearest collider on the masked layers along the ray, triggers included. A collider that
+    /// contains the origin is hit at distance 0.
+    /// </summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = LayerMask.Everything)
+    {
+        if (!Finite(origin) || !Finite(direction) || float.IsNaN(distance) || distance < 0f) return default;
+        float len = direction.Length();
+        if (!(len > 1e-12f)) return default;
+        var dir = direction / len;
+        if (distance > MaxRayLength) distance = MaxRayLength;
+
+        var a = Rigidbody2D.ToA(origin);
+        _queryMask = layerMask;
+        _queryHit = null;
+        _queryPoint = a;
+        var box = new AABB(new AVec(a.X - 1e-5f, a.Y - 1e-5f), new AVec(a.X + 1e-5f, a.Y + 1e-5f));
+        _aether.QueryAABB(_pointCallback, ref box);
+        if (_queryHit is { } inside)
+        {
+            _queryHit = null;
+            return new RaycastHit2D(inside, origin, -dir, 0f, 0f);
+        }
+        if (distance == 0f) return default;
+
+        var end = Rigidbody2D.ToA(origin + dir * distance);
+        _queryFraction = float.MaxValue;
+        _aether.RayCast(_rayCallback, a, end);
+        var hit = _queryHit;
+        _queryHit = null;
+        if (hit is null) return default;
+        return new RaycastHit2D(hit, Rigidbody2D.ToN(_queryPoint), Rigidbody2D.ToN(_queryNormal), _queryFraction * distance, _queryFraction);
+    }
+
+    /// <summary>A collider on the masked layers that contains the point, or null.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = LayerMask.Everything)
+    {
+        if (!Finite(point)) return null;
+        var a = Rigidbody2D.ToA(point);
+        _queryMask = layerMask;
+        _queryHit = null;
+        _queryPoint = a;
+        var box = new AABB(new AVec(a.X - 1e-5f, a.Y - 1e-5f), new AVec(a.X + 1e-5f, a.Y + 1e-5f));
+        _aether.QueryAABB(_pointCallback, ref box);
+        var hit = _queryHit;
+        _queryHit = null;
+        return hit;
+    }
+
+    /// <summary>A collider on the masked layers that overlaps the box (centre, size, angle in degrees), or null.</summary>
+    public Collider2D? OverlapBox(Vector2 point, Vector2 size, float angle, int layerMask = LayerMask.Everything)
+    {
+        if (!Finite(point) || !Finite(size) || !float.IsFinite(angle)) return null;
+        if (_queryBox is null || size != _queryBoxSize)
+        {
+            float hx = MathF.Max(MathF.Abs(size.X), BoxCollider2D.MinSide) * 0.5f;
+            float hy = MathF.Max(MathF.Abs(size.Y), BoxCollider2D.MinSide) * 0.5f;
+            _queryBox = new PolygonShape(PolygonTools.CreateRectangle(hx, hy), 0f);
+            _queryBoxSize = size;
+        }
+        _queryBoxXf = new AXf(Rigidbody2D.ToA(point), angle * MathX.Deg2Rad);
+        _queryBox.ComputeAABB(out var aabb, ref _queryBoxXf, 0);
+        _queryMask = layerMask;
+        _queryHit = null;
+        _aether.QueryAABB(_boxCallback, ref aabb);
+        var hit = _queryHit;
+        _queryHit = null;
+        return hit;
+    }
+
+    bool Accepts(Fixture f) =>
+        f.Tag is Collider2D c && ((int)f.CollisionCategories & _queryMask) != 0 && (queriesHitTriggers || !c.builtAsTrigger);
+
+    float RayHit(Fixture f, AVec point, AVec normal, float fraction)
+    {
+        if (!Accepts(f)) return -1f;
+        if (fraction < _queryFraction)
+        {
+            _queryHit = (Collider2D)f.Tag;
+            _queryPoint = point;
+            _queryNormal = normal;
+            _queryFraction = fraction;
+        }
+        return fraction;
+    }
+
+    bool PointHit(Fixture f)
+    {
+        if (!Accepts(f) || !f.TestPoint(ref _queryPoint)) return true;
+        _queryHit = (Collider2D)f.Tag;
+        return false;
+    }
+
+    bool BoxHit(Fixture f)
+    {
+        if (!Accepts(f)) return true;
+        f.Body.GetTransform(out var xf);
+        if (!ACollision.TestOverlap(_queryBox!, 0, f.Shape, 0, ref _queryBoxXf, ref xf)) return true;
+        _queryHit = (Collider2D)f.Tag;
+        return false;
+    }
+
+    // ---- helpers --------------------------------------------------------------------------------
+
+    static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    static void RemoveAt<T>(List<T> list, int index, Action<T, int> moved)
+    {
+        if ((uint)index >= (uint)list.Count) return;
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            var item = list[last];
+            list[index] = item;
+            moved(item, index);
+        }
+        list.RemoveAt(last);
+    }
 }
