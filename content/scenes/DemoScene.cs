@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 
@@ -8,7 +9,101 @@ public static class DemoScene
 {
     public static void Build(World world)
     {
-        world.CreateObject("Demo");
+        var taxi = new Sprite("DemoTaxi", 120, 220, Paint.Taxi, pixelsPerUnit: 100f);
+        var road = new Sprite("DemoRoad", 300, 200, Paint.RoadTile, pixelsPerUnit: 100f);
+        var dot = new Sprite("DemoDot", 32, 32, () => Paint.Dot(32), pixelsPerUnit: 100f);
+        var coin = new Sprite("DemoCoin", 64, 64, Paint.Coin, pixelsPerUnit: 100f);
+
+        var cam = world.CreateObject("Main Camera");
+        cam.transform.position = new Vector3(0f, 0f, -10f);
+        var camera = cam.AddComponent<Camera>();
+        camera.orthographicSize = 6f;
+        camera.backgroundColor = Color.Hex(0x7BC67E);
+
+        var roadObj = world.CreateObject("Road");
+        var roadRenderer = roadObj.AddComponent<SpriteRenderer>();
+        roadRenderer.sprite = road;
+        roadRenderer.drawMode = SpriteDrawMode.Tiled;
+        roadRenderer.size = new Vector2(3f, 40f);
+
+        var car = world.CreateObject("Taxi");
+        var carRenderer = car.AddComponent<SpriteRenderer>();
+        carRenderer.sprite = taxi;
+        carRenderer.sortingOrder = 10;
+        var drive = car.AddComponent<DemoDrive>();
+        drive.camera = cam.transform;
+
+        // Skid marks from the rear wheels.
+        foreach (float side in new[] { -0.38f, 0.38f })
+        {
+            var wheel = world.CreateObject("Skid", car.transform);
+            wheel.transform.localPosition = new Vector3(side, -0.75f, 0f);
+            var trail = wheel.AddComponent<TrailRenderer>();
+            trail.time = 1.2f;
+            trail.startWidth = trail.endWidth = 0.12f;
+            trail.colorGradient = new Gradient(Color.Rgb(20, 20, 20, 150), Color.Rgb(20, 20, 20, 0));
+            trail.sortingOrder = 5;
+        }
+
+        var burst = world.CreateObject("Burst");
+        burst.transform.position = new Vector3(-2.2f, 2.5f, 0f);
+        var fx = burst.AddComponent<ParticleEffect>();
+        fx.sprite = dot;
+        fx.burstCount = 30;
+        fx.loop = true;
+        fx.duration = 1.5f;
+        fx.lifetime = new FloatRange(0.6f, 1.2f);
+        fx.startSpeed = new FloatRange(1f, 3f);
+        fx.startSize = new FloatRange(0.15f, 0.35f);
+        fx.startColor = new Gradient(Color.Hex(0xFFD23F), Color.Hex(0xFF6B6B));
+        fx.colorOverLifetime = new Gradient(Color.white, Color.white.WithAlpha(0f));
+        fx.sizeOverLifetime = 0.3f;
+        fx.sortingOrder = 20;
+
+        var sign = world.CreateObject("Fare");
+        sign.transform.position = new Vector3(0f, 3.6f, 0f);
+        var label = sign.AddComponent<TextLabel>();
+        label.spriteSheet = new SpriteSheet("DemoIcons", [coin]);
+        label.text = "Fare <sprite=0> 25";
+        label.fontSize = 0.6f;
+        label.bold = true;
+        label.color = Color.white;
+        label.outlineColor = Color.Hex(0x1E2630);
+        label.outlineWidth = 0.04f;
+        label.sortingOrder = 30;
+
+        drive.label = sign.transform;
+        drive.burst = burst.transform;
+    }
+
+    /// <summary>Drives the taxi up the road, weaving a little, and keeps the camera, the label and the burst with it.</summary>
+    sealed class DemoDrive : Behaviour
+    {
+        public Transform? camera, label, burst;
+        float _t;
+        readonly List<TrailRenderer> _trails = new();
+
+        protected override void Update()
+        {
+            _t += world.Time.deltaTime;
+            float travelled = _t * 3f;
+            float y = -14f + travelled % 28f;
+            if (y < transform.position.Y)
+            {
+                // Back to the start of the strip: the skid marks would otherwise jump across the screen.
+                _trails.Clear();
+                gameObject.GetComponentsInChildren(_trails);
+                foreach (var t in _trails) t.Clear();
+            }
+            float x = MathF.Sin(_t * 1.2f) * 0.6f;
+            float vx = 0.72f * MathF.Cos(_t * 1.2f);
+            transform.position = new Vector3(x, y, 0f);
+            // Nose along the direction of travel; the picture's nose points up.
+            transform.localAngle = MathF.Atan2(3f, vx) * (180f / MathF.PI) - 90f;
+            if (camera is not null) camera.position = new Vector3(0f, y + 2f, -10f);
+            if (label is not null) label.position = new Vector3(0f, y + 1.7f, 0f);
+            if (burst is not null) burst.position = new Vector3(2.4f, y + 4f, 0f);
+        }
     }
 
     /// <summary>The few pictures of the demo, painted in code: soft-edged rounded shapes on a pixel grid.</summary>
@@ -56,7 +151,7 @@ public static class DemoScene
         {
             var img = new PixelImage(size, size);
             float r = size * 0.5f;
-            RoundRect(img, 0, 0, size, size, r, Color.white, soft: r * 0.6f);
+            RoundRect(img, r * 0.2f, r * 0.2f, size - r * 0.2f, size - r * 0.2f, r * 0.8f, Color.white, soft: r * 0.4f);
             return img;
         }
 

@@ -24,7 +24,8 @@ public sealed partial class Painter
 
     public void DrawFrame(World world)
     {
-        Raylib.ClearBackground(Background);
+        var list = world.Render.drawList;
+        Raylib.ClearBackground(list.hasCamera ? Opaque(list.clearColor) : Background);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Mirrored sprites and UI parts wind the other way round; nothing here is a back face.
         Rlgl.DisableBackfaceCulling();
@@ -38,6 +39,9 @@ public sealed partial class Painter
     partial void DrawCanvas(World world);
 
     // ---- primitives ------------------------------------------------------------------------------
+
+    static RColor Opaque(Curbside.Platform.Engine.Color c) =>
+        new((byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)255);
 
     /// <summary>A colour with its alpha multiplied in, as the blend expects.</summary>
     public static RColor Premul(Curbside.Platform.Engine.Color c, float alpha = 1f)
