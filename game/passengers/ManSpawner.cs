@@ -9,6 +9,7 @@ public class ManSpawner : Behaviour
 {
     public List<PickUpLineControl> PickUpPoints = new();
     public List<DropLineControl> DropOffPoints = new();
+    public ManController?[] Men = new ManController?[8];
     public Car.TargetWalker? Car;
     public Screens.GameCanvasControl? GCC;
     public LastDestinationControl? LDC;
