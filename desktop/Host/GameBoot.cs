@@ -2,6 +2,7 @@ using Curbside.Content.Scenes;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Preferences;
+using Curbside.Platform.Rendering;
 using Curbside.Platform.Services;
 
 namespace Curbside.Desktop.Host;
@@ -52,6 +53,26 @@ public static class GameBoot
         if (settings.prefsPath is not null)
             log.Warning($"Preferences: the file store is not there yet; '{settings.prefsPath}' is not read and progress is kept in memory.");
         return new MemoryPreferences();
+    }
+
+    /// <summary>Writes the --map picture of everything in the world now; an error text, or null.</summary>
+    public static string? WriteMap(World world, GameSettings settings)
+    {
+        if (settings.mapPath is null) return null;
+        try
+        {
+            var full = Path.GetFullPath(settings.mapPath);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = SoftwareRasterizer.RenderMap(world);
+            PngEncoder.Save(image, full);
+            world.Log.Info($"Map: {image.width}x{image.height} written to {full}.");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"could not write the map to {settings.mapPath}: {e.Message}";
+        }
     }
 
     /// <summary>Whether --until-level has been reached.</summary>

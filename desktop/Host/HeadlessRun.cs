@@ -25,8 +25,14 @@ public static class HeadlessRun
             meter.End(stats);
         }
 
+        int exit = 0;
+        if (GameBoot.WriteMap(world, settings) is { } error)
+        {
+            stderr.WriteLine("curbside: " + error);
+            exit = 1;
+        }
         if (settings.report) GameBoot.PrintReport(world, stats, wall.Elapsed.TotalSeconds, stdout);
-        return 0;
+        return exit;
     }
 }
 

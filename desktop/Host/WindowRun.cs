@@ -100,6 +100,11 @@ public static class WindowRun
                 if (last) break;
             }
 
+            if (GameBoot.WriteMap(world, settings) is { } mapError)
+            {
+                stderr.WriteLine("curbside: " + mapError);
+                exit = 1;
+            }
             if (settings.report) GameBoot.PrintReport(world, stats, wall.Elapsed.TotalSeconds, stdout);
         }
         finally

@@ -54,4 +54,28 @@ public class HeadlessReportTests
         Curbside.Desktop.Host.GameBoot.Start(world, settings);
         Assert.Equal(12, seen);
     }
+
+    [Fact]
+    public void Map_is_written_as_a_png_and_a_failed_write_is_not_a_success()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "curbside-map-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var path = Path.Combine(dir, "deep", "map.png");
+            var (code, _, _) = Run("--headless", "--frames", "5", "--map", path);
+            Assert.Equal(0, code);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(path)[..4]);
+
+            // A folder where the file should go cannot be replaced.
+            var blocked = Path.Combine(dir, "taken.png");
+            Directory.CreateDirectory(blocked);
+            var (failed, _, stderr) = Run("--headless", "--frames", "5", "--map", blocked);
+            Assert.Equal(1, failed);
+            Assert.Contains("could not write the map", stderr);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }
