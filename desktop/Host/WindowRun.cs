@@ -26,6 +26,7 @@ public static class WindowRun
         }
         Raylib.SetWindowMinSize(Curbside.Desktop.Cli.GameCommandLine.MinWidth, Curbside.Desktop.Cli.GameCommandLine.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Escape);
+        WindowIcon.Apply();
 
         // Something on screen at once, before fonts, sounds and the scene are made.
         Raylib.BeginDrawing();
