@@ -478,6 +478,7 @@ public sealed class World
             catch (Exception e) when (!RethrowFaults) { ReportFault(b, "LateUpdate", e); }
         }
 
+        UI.LateFrame();
         Render.LateFrame();
         FlushDestroyed();
         _objects.Compact(_objectMoved);
