@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
 
 namespace Curbside.Content.Scenes;
 
@@ -74,6 +75,82 @@ public static class DemoScene
 
         drive.label = sign.transform;
         drive.burst = burst.transform;
+
+        BuildCanvas(world, new Sprite("DemoPanel", 96, 96, Paint.Panel, pixelsPerUnit: 100f) { border = new Vector4(32, 36, 32, 32) }, fx, coin);
+    }
+
+    static void BuildCanvas(World world, Sprite panel, ParticleEffect burst, Sprite coin)
+    {
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+
+        var title = Element(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 160f));
+        var titleText = title.AddComponent<Text>();
+        titleText.text = "Curbside";
+        titleText.fontSize = 120;
+        titleText.bold = true;
+        titleText.alignment = TextAnchor.MiddleCenter;
+        titleText.color = Color.white;
+
+        var cash = Element(canvas, "Cash", new Vector2(1f, 1f), new Vector2(-40f, -290f), new Vector2(420f, 90f), new Vector2(1f, 0.5f));
+        cash.AddComponent<Image>().color = Color.Rgb(0, 0, 0, 110);
+        var cashText = Element(cash, "Amount", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f)).AddComponent<Text>();
+        cashText.text = "$ 1,250";
+        cashText.fontSize = 56;
+        cashText.bold = true;
+        cashText.alignment = TextAnchor.MiddleRight;
+        cashText.color = Color.Hex(0xFFD23F);
+        var icon = Element(cash, "Coin", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(64f, 64f)).AddComponent<Image>();
+        icon.sprite = coin;
+
+        // A ring that fills and empties: the radial fill.
+        var ring = Element(canvas, "Timer", new Vector2(0f, 1f), new Vector2(120f, -290f), new Vector2(140f, 140f)).AddComponent<Image>();
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.color = Color.Hex(0xFFD23F);
+        ring.sprite = new Sprite("DemoDisc", 128, 128, Paint.Disc, pixelsPerUnit: 100f);
+        canvas.AddComponent<DemoFill>().target = ring;
+
+        var button = Element(canvas, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(640f, 170f));
+        var image = button.AddComponent<Image>();
+        image.sprite = panel;
+        image.type = ImageType.Sliced;
+        image.color = Color.Hex(0xFF8A3D);
+        var b = button.AddComponent<Button>();
+        b.targetGraphic = image;
+        var label = Element(button, "Label", new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(600f, 120f)).AddComponent<Text>();
+        int taps = 0;
+        b.onClick.AddListener(() =>
+        {
+            burst.Play();
+            label.text = $"Coins \u00d7 {++taps}";
+        });
+        label.text = "Tap for coins";
+        label.fontSize = 64;
+        label.bold = true;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.color = Color.white;
+    }
+
+    static GameObject Element(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = parent.world.CreateObject(name, parent.transform);
+        var rt = RectTransform.Of(go);
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return go;
+    }
+
+    sealed class DemoFill : Behaviour
+    {
+        public Image? target;
+
+        protected override void Update()
+        {
+            if (target is not null) target.fillAmount = 0.5f + 0.5f * MathF.Sin(world.Time.time * 1.5f);
+        }
     }
 
     /// <summary>Drives the taxi up the road, weaving a little, and keeps the camera, the label and the burst with it.</summary>
@@ -152,6 +229,14 @@ public static class DemoScene
             var img = new PixelImage(size, size);
             float r = size * 0.5f;
             RoundRect(img, r * 0.2f, r * 0.2f, size - r * 0.2f, size - r * 0.2f, r * 0.8f, Color.white, soft: r * 0.4f);
+            return img;
+        }
+
+        /// <summary>A crisp white disc (pie timers).</summary>
+        public static PixelImage Disc()
+        {
+            var img = new PixelImage(128, 128);
+            RoundRect(img, 2, 2, 126, 126, 62, Color.white);
             return img;
         }
 

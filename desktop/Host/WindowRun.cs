@@ -123,16 +123,24 @@ public static class WindowRun
         var raw = new RawInput
         {
             mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
-            mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             mouse = Raylib.GetMousePosition(),
             touchCount = Raylib.GetTouchPointCount(),
             spaceDown = Raylib.IsKeyDown(KeyboardKey.Space),
-            spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space),
+            spacePressed = SpaceQueued(),
             width = width,
             height = height,
         };
         if (raw.touchCount > 0) raw.touch = Raylib.GetTouchPosition(0);
         return raw;
+    }
+
+    // The key queue keeps a press even when the key is up again before the frame looks.
+    static bool SpaceQueued()
+    {
+        bool space = false;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key == (int)KeyboardKey.Space) space = true;
+        return space;
     }
 }
 
@@ -143,8 +151,8 @@ sealed class CanvasFinger : IFingerSink
 
     public CanvasFinger(World world) => _world = world;
 
-    public void PointerDown(Vector2 pixel) { _ = _world; _ = pixel; }
-    public void PointerMove(Vector2 pixel) { }
-    public void PointerUp(Vector2 pixel) { }
-    public void HoldFinger(bool held) { }
+    public void PointerDown(Vector2 pixel) => _world.UI.PointerDown(pixel);
+    public void PointerMove(Vector2 pixel) => _world.UI.PointerMove(pixel);
+    public void PointerUp(Vector2 pixel) => _world.UI.PointerUp(pixel);
+    public void HoldFinger(bool held) => _world.UI.HoldFinger(held);
 }

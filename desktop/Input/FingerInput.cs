@@ -17,12 +17,11 @@ public interface IFingerSink
 public struct RawInput
 {
     public bool mouseDown;
-    /// <summary>The button went down this frame (it may already be up again after a very short click).</summary>
-    public bool mousePressed;
     public Vector2 mouse;
     public int touchCount;
     public Vector2 touch;
     public bool spaceDown;
+    /// <summary>Space went down since the last frame (it may already be up again after a very short tap).</summary>
     public bool spacePressed;
     public int width, height;
 }
@@ -57,13 +56,6 @@ public sealed class FingerInput
                 _pointerDown = false;
                 sink.PointerUp(_last);
             }
-            else if (raw.mousePressed)
-            {
-                // Pressed and released between two frames: still a tap.
-                _last = Clamp(raw.mouse, raw);
-                sink.PointerDown(_last);
-                sink.PointerUp(_last);
-            }
             return;
         }
 
@@ -90,6 +82,7 @@ public sealed class FingerInput
         }
         else if (!raw.spaceDown && raw.spacePressed)
         {
+            // Pressed and released between two frames: still a tap (the canvas keeps it for a frame).
             sink.HoldFinger(true);
             sink.HoldFinger(false);
         }

@@ -15,10 +15,10 @@ public class FingerInputTests
     }
 
     static RawInput Frame(bool mouse = false, float mx = 0, float my = 0, bool space = false, int touches = 0, float tx = 0, float ty = 0,
-        bool mousePressed = false, bool spacePressed = false) =>
+        bool spacePressed = false) =>
         new()
         {
-            mouseDown = mouse, mouse = new Vector2(mx, my), mousePressed = mousePressed,
+            mouseDown = mouse, mouse = new Vector2(mx, my),
             spaceDown = space, spacePressed = spacePressed,
             touchCount = touches, touch = new Vector2(tx, ty),
             width = 540, height = 960,
@@ -36,7 +36,7 @@ public class FingerInputTests
     public void Mouse_press_drag_release()
     {
         Assert.Equal(["down 10,20", "move 30,40", "up 30,40"],
-            Play(Frame(mouse: true, mx: 10, my: 20, mousePressed: true), Frame(mouse: true, mx: 10, my: 20), Frame(mouse: true, mx: 30, my: 40), Frame()));
+            Play(Frame(mouse: true, mx: 10, my: 20), Frame(mouse: true, mx: 10, my: 20), Frame(mouse: true, mx: 30, my: 40), Frame()));
     }
 
     [Fact]
@@ -60,9 +60,9 @@ public class FingerInputTests
     }
 
     [Fact]
-    public void A_click_shorter_than_a_frame_is_still_a_tap()
+    public void A_space_tap_shorter_than_a_frame_is_still_a_tap()
     {
-        Assert.Equal(["down 12,34", "up 12,34"], Play(Frame(mousePressed: true, mx: 12, my: 34)));
         Assert.Equal(["hold", "lift"], Play(Frame(spacePressed: true)));
+        Assert.Equal(["hold", "lift"], Play(Frame(space: true, spacePressed: true), Frame()));
     }
 }
