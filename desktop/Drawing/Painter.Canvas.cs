@@ -52,10 +52,7 @@ public sealed partial class Painter
     {
         var tint = Premul(c.color);
         if (tint.A == 0) return;
-        Texture2D tex;
-        if (c.sprite is null) tex = _textures.White.texture;
-        else tex = _textures.Get(c.sprite).texture;
-        float w = tex.Width, h = tex.Height;
+        var tex = c.sprite is null ? _textures.White.texture : _textures.Get(c.sprite).texture;
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
             ref readonly var a = ref triangles[i];
@@ -64,7 +61,6 @@ public sealed partial class Painter
             Triangle(tex, canvas.ToPixels(a.position), canvas.ToPixels(b.position), canvas.ToPixels(d.position),
                 c.sprite is null ? default : a.uv, c.sprite is null ? default : b.uv, c.sprite is null ? default : d.uv, tint);
         }
-        _ = w; _ = h;
     }
 
     void CanvasText(in UIDrawCommand c, in UIDrawCanvas canvas, ReadOnlySpan<UITextLine> lines)

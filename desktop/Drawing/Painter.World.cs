@@ -14,11 +14,11 @@ public sealed partial class Painter
     {
         var list = world.Render.drawList;
         if (!list.hasCamera) return;
-        DrawList(list, list.worldToScreen, list.pixelsPerUnit);
+        DrawList(list, list.worldToScreen);
     }
 
     /// <summary>Every command of a world draw list, mapped to the target by <paramref name="toScreen"/>.</summary>
-    public void DrawList(DrawList list, in Matrix3x2 toScreen, float pixelsPerUnit)
+    public void DrawList(DrawList list, in Matrix3x2 toScreen)
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -30,7 +30,6 @@ public sealed partial class Painter
                 case DrawKind.Text: WorldText(c, toScreen); break;
             }
         }
-        _ = pixelsPerUnit;
     }
 
     void Sprite(in DrawCommand c, in Matrix3x2 toScreen)
