@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
+using Curbside.Platform.Services;
 using Curbside.Platform.UI;
 
 namespace Curbside.Content.Scenes;
@@ -76,6 +77,12 @@ public static class DemoScene
         drive.label = sign.transform;
         drive.burst = burst.transform;
 
+        var music = world.CreateObject("Music").AddComponent<AudioSource>();
+        music.clip = Sound.Pad();
+        music.loop = true;
+        music.volume = 0.15f;
+        music.Play();
+
         BuildCanvas(world, new Sprite("DemoPanel", 96, 96, Paint.Panel, pixelsPerUnit: 100f) { border = new Vector4(32, 36, 32, 32) }, fx, coin);
     }
 
@@ -120,8 +127,10 @@ public static class DemoScene
         b.targetGraphic = image;
         var label = Element(button, "Label", new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(600f, 120f)).AddComponent<Text>();
         int taps = 0;
+        var chime = Sound.Chime();
         b.onClick.AddListener(() =>
         {
+            world.Services.Audio.PlayOneShot(chime, 0.5f);
             burst.Play();
             label.text = $"Coins \u00d7 {++taps}";
         });
@@ -180,6 +189,49 @@ public static class DemoScene
             if (camera is not null) camera.position = new Vector3(0f, y + 2f, -10f);
             if (label is not null) label.position = new Vector3(0f, y + 1.7f, 0f);
             if (burst is not null) burst.position = new Vector3(2.4f, y + 4f, 0f);
+
+            // Revs up and down as if the driver pressed and let go.
+            var engine = world.Services.Audio.EngineVoice;
+            engine.enabled = true;
+            engine.Set(900f + 2600f * (0.5f + 0.5f * MathF.Sin(_t * 0.9f)), 1f);
+        }
+    }
+
+    /// <summary>The demo's two sounds, synthesised.</summary>
+    static class Sound
+    {
+        const int Rate = 44100;
+
+        /// <summary>Two short bell-like notes.</summary>
+        public static AudioClip Chime()
+        {
+            var x = new float[Rate / 3];
+            for (int i = 0; i < x.Length; i++)
+            {
+                float t = i / (float)Rate;
+                float f = t < 0.09f ? 1318.5f : 1760f;
+                float local = t < 0.09f ? t : t - 0.09f;
+                x[i] = 0.6f * MathF.Sin(2f * MathF.PI * f * t) * MathF.Exp(-local * 14f) * MathF.Min(1f, local * 400f);
+            }
+            return new AudioClip("DemoChime", x, Rate);
+        }
+
+        /// <summary>A soft two-chord loop whose ends meet.</summary>
+        public static AudioClip Pad()
+        {
+            var x = new float[Rate * 4];
+            float[][] chords = [[261.63f, 329.63f, 392f], [220f, 261.63f, 329.63f]];
+            for (int i = 0; i < x.Length; i++)
+            {
+                float t = i / (float)Rate;
+                var chord = chords[(int)(t / 2f) % 2];
+                float local = t % 2f;
+                float env = MathF.Min(1f, local * 4f) * MathF.Min(1f, (2f - local) * 4f);
+                float v = 0f;
+                foreach (var f in chord) v += MathF.Sin(2f * MathF.PI * f * t);
+                x[i] = v * 0.12f * env;
+            }
+            return new AudioClip("DemoPad", x, Rate);
         }
     }
 

@@ -90,7 +90,6 @@ public static class WindowRun
                     }
                 }
                 Raylib.EndDrawing();
-                if (audio is RaylibAudio ra) ra.Update();
 
                 if (first)
                 {
