@@ -1,3 +1,4 @@
+using Curbside.Content.Sounds;
 using Curbside.Game.Car;
 using Curbside.Game.Level;
 using Curbside.Game.Screens;
@@ -42,5 +43,6 @@ public static class GameScene
         gm.LoGe = lib.locations;
         gm.GCC = canvas;
         gm.MC = cam;
+        gm.AM = SoundContent.CreateSoundPlayer(w);
     }
 }
