@@ -48,11 +48,19 @@ public static class GameBoot
         world.Scenes.Register(0, "Demo", DemoScene.Build);
     }
 
+    /// <summary>
+    /// The saved progress: --prefs names the file; a window run otherwise uses the player's own file. A headless
+    /// run without --prefs keeps it in memory, so bots and test runs never touch the player's save.
+    /// </summary>
     static IPreferences OpenPreferences(GameSettings settings, EngineLog log)
     {
-        if (settings.prefsPath is not null)
-            log.Warning($"Preferences: the file store is not there yet; '{settings.prefsPath}' is not read and progress is kept in memory.");
-        return new MemoryPreferences();
+        if (settings.prefsPath is not null) return new JsonFilePreferences(settings.prefsPath, log);
+        if (settings.headless)
+        {
+            log.Info("Preferences: kept in memory for this headless run (--prefs PATH keeps them in a file).");
+            return new MemoryPreferences();
+        }
+        return new JsonFilePreferences(JsonFilePreferences.DefaultPath(), log);
     }
 
     /// <summary>Writes the --map picture of everything in the world now; an error text, or null.</summary>
@@ -85,16 +93,23 @@ public static class GameBoot
         stderr.WriteLine(prefix + text);
     }
 
-    /// <summary>Fills in the run's measurements and prints the report as one line of JSON.</summary>
-    public static void PrintReport(World world, FrameStats stats, double wallSeconds, TextWriter stdout)
+    /// <summary>Fills in a window run's measurements (the headless host fills its own).</summary>
+    public static RunReport FillReport(World world, FrameStats stats, double wallSeconds)
     {
-        var report = world.Services.Report ?? new RunReport();
+        var report = world.Services.Report ?? new RunReport { seed = world.Random.seed };
         report.frames = stats.Count;
         report.simulatedSeconds = Math.Round(world.Time.frameTime, 4);
-        report.wallSeconds = Math.Round(wallSeconds, 3);
+        report.wallSeconds = Math.Round(wallSeconds, 4);
+        report.speedup = wallSeconds > 0 ? Math.Round(world.Time.frameTime / wallSeconds, 1) : 0;
         report.frameMs = stats.Percentiles();
         report.allocBytesPerFrame = stats.MeanAllocAfterWarmup();
         report.liveObjects = world.ObjectCount;
+        return report;
+    }
+
+    /// <summary>The report as one line of JSON on stdout.</summary>
+    public static void PrintReport(RunReport report, TextWriter stdout)
+    {
         stdout.WriteLine(report.ToJson());
         stdout.Flush();
     }

@@ -105,7 +105,7 @@ public static class WindowRun
                 stderr.WriteLine("curbside: " + mapError);
                 exit = 1;
             }
-            if (settings.report) GameBoot.PrintReport(world, stats, wall.Elapsed.TotalSeconds, stdout);
+            if (settings.report) GameBoot.PrintReport(GameBoot.FillReport(world, stats, wall.Elapsed.TotalSeconds), stdout);
         }
         finally
         {
@@ -143,15 +143,3 @@ public static class WindowRun
     }
 }
 
-/// <summary>Hands the finger's events to the canvas.</summary>
-sealed class CanvasFinger : IFingerSink
-{
-    readonly World _world;
-
-    public CanvasFinger(World world) => _world = world;
-
-    public void PointerDown(Vector2 pixel) => _world.UI.PointerDown(pixel);
-    public void PointerMove(Vector2 pixel) => _world.UI.PointerMove(pixel);
-    public void PointerUp(Vector2 pixel) => _world.UI.PointerUp(pixel);
-    public void HoldFinger(bool held) => _world.UI.HoldFinger(held);
-}

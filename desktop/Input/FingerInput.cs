@@ -1,14 +1,11 @@
 using System.Numerics;
+using Curbside.Platform.Hosting;
 
 namespace Curbside.Desktop.Input;
 
 /// <summary>Where the finger goes: the canvas's pointer events, and a finger held without pointing anywhere.</summary>
-public interface IFingerSink
+public interface IFingerSink : IPointerTarget
 {
-    void PointerDown(Vector2 pixel);
-    void PointerMove(Vector2 pixel);
-    void PointerUp(Vector2 pixel);
-
     /// <summary>A finger on the screen that points at nothing (the space bar): it drives but presses no button.</summary>
     void HoldFinger(bool held);
 }

@@ -78,4 +78,21 @@ public class HeadlessReportTests
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void Prefs_file_holds_the_start_level()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "curbside-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var path = Path.Combine(dir, "prefs.json");
+            var (code, _, _) = Run("--headless", "--frames", "2", "--prefs", path, "--level", "7");
+            Assert.Equal(0, code);
+            Assert.Equal(7, new Curbside.Platform.Preferences.JsonFilePreferences(path).GetInt("CurrentLevel"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }
