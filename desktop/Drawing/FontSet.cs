@@ -129,7 +129,8 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             var r = font.Recs[i];
             face.source[i] = r;
             face.offset[i] = new Vector2(g.OffsetX, g.OffsetY);
-            face.advance[i] = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
+            // The built-in pixel font has no advances: its glyphs need a pixel of air between them.
+            face.advance[i] = g.AdvanceX != 0 ? g.AdvanceX : r.Width + Math.Max(1, font.BaseSize / 10);
             if ((uint)g.Value < (uint)face.lookup.Length) face.lookup[g.Value] = i;
             else face.farLookup[g.Value] = i;
         }

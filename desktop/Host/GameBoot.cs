@@ -38,6 +38,8 @@ public static class GameBoot
     {
         RegisterScenes(world, settings);
         if (settings.startLevel > 0) world.Prefs.SetInt(CurrentLevelKey, settings.startLevel);
+        if (ReachedUntilLevel(world, settings))
+            world.Log.Warning($"--until-level {settings.untilLevel}: the saved level is already {world.Prefs.GetInt(CurrentLevelKey)}, so the run stops at once.");
         world.Scenes.LoadSceneNow(0);
     }
 
