@@ -46,6 +46,7 @@ public static class GameCommandLine
             var size = result.GetValue(o.window);
             s.windowWidth = size.width;
             s.windowHeight = size.height;
+            s.windowGiven = true;
         }
         if (result.GetResult(o.seed) is not null)
         {

@@ -5,6 +5,7 @@ using Curbside.Desktop.Drawing;
 using Curbside.Desktop.Input;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
+using Curbside.Platform.Services;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Host;
@@ -27,6 +28,7 @@ public static class WindowRun
         Raylib.SetWindowMinSize(Curbside.Desktop.Cli.GameCommandLine.MinWidth, Curbside.Desktop.Cli.GameCommandLine.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Escape);
         WindowIcon.Apply();
+        if (!settings.windowGiven) FitToMonitor();
 
         // Something on screen at once, before fonts, sounds and the scene are made.
         Raylib.BeginDrawing();
@@ -34,15 +36,16 @@ public static class WindowRun
         Raylib.EndDrawing();
 
         int exit = 0;
-        var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        world.Services.Links = new BrowserLinkOpener(world.Log);
-        var audio = RaylibAudio.Open(settings, world.Log);
-        world.Services.Audio = audio;
-        var fonts = new FontSet(FontLocator.Find(false, settings.fontPath, FontLocator.SystemFolders()),
-                                FontLocator.Find(true, settings.fontPath, FontLocator.SystemFolders()));
+        var folders = FontLocator.SystemFolders();
+        var fonts = new FontSet(FontLocator.Find(false, settings.fontPath, folders), FontLocator.Find(true, settings.fontPath, folders));
         var textures = new TextureCache();
+        IAudioOut? audio = null;
         try
         {
+            var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.Services.Links = new BrowserLinkOpener(world.Log);
+            audio = RaylibAudio.Open(settings, world.Log);
+            world.Services.Audio = audio;
             if (settings.fontPath is not null && fonts.usingDefault) world.Log.Warning($"Font '{settings.fontPath}' not found.");
             world.Log.Info("Text: " + fonts.Describe() + ".");
             world.Render.textMeasurer = fonts;
@@ -52,7 +55,7 @@ public static class WindowRun
             var finger = new FingerInput();
             var pointer = new CanvasFinger(world);
             // Kept only when asked for, so a long session does not grow it without end.
-            var stats = new FrameStats(settings.frames > 0 ? settings.frames : 1 << 16);
+            var stats = new FrameStats(!settings.report ? 16 : settings.frames > 0 ? settings.frames : 1 << 16);
             var meter = new FrameMeter();
             long frame = 0;
             int fps = -2;
@@ -115,6 +118,21 @@ public static class WindowRun
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>The default window is phone-tall; on a short screen it shrinks (same shape) so all of it shows.</summary>
+    static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // Room for a title bar and a panel.
+        int room = mh - 80;
+        if (mw <= 0 || mh <= 0 || h <= room) return;
+        float k = Math.Max((float)Curbside.Desktop.Cli.GameCommandLine.MinHeight / h, (float)room / h);
+        int nw = (int)(w * k), nh = (int)(h * k);
+        Raylib.SetWindowSize(nw, nh);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - nw) / 2), Math.Max(0, (mh - nh) / 2));
     }
 
     static RawInput ReadInput(int width, int height)

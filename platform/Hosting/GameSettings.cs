@@ -12,6 +12,9 @@ public sealed class GameSettings
     public int windowWidth = DefaultWidth;
     public int windowHeight = DefaultHeight;
 
+    /// <summary>The size was asked for; otherwise the host may shrink the window to fit a short screen.</summary>
+    public bool windowGiven;
+
     /// <summary>Seed of the run's random source; picked at start when none was given, and reported.</summary>
     public int seed = 1;
     public bool seedGiven;

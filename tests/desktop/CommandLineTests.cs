@@ -74,6 +74,7 @@ public class CommandLineTests
     {
         var s = GameCommandLine.Parse(line.Length == 0 ? [] : line.Split(' ')).settings!;
         Assert.Equal((w, h), (s.windowWidth, s.windowHeight));
+        Assert.Equal(line.Length > 0, s.windowGiven);
         Assert.False(s.seedGiven);
         Assert.Equal(0, s.startLevel);
     }
