@@ -16,7 +16,8 @@ public static class HeadlessRun
         {
             pointer = new CanvasFinger(world),
         };
-        host.Run(settings.frames, settings.untilLevel > 0 ? w => GameBoot.ReachedUntilLevel(w, settings) : null);
+        using (var stop = new StopSignal())
+            host.Run(settings.frames, w => stop.requested || GameBoot.ReachedUntilLevel(w, settings));
 
         int exit = 0;
         if (GameBoot.WriteMap(world, settings) is { } error)

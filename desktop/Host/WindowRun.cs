@@ -40,6 +40,7 @@ public static class WindowRun
         var fonts = new FontSet(FontLocator.Find(false, settings.fontPath, folders), FontLocator.Find(true, settings.fontPath, folders));
         var textures = new TextureCache();
         IAudioOut? audio = null;
+        using var stop = new StopSignal();
         try
         {
             var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -61,7 +62,7 @@ public static class WindowRun
             int fps = -2;
             bool first = true;
 
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !stop.requested)
             {
                 if (world.Time.targetFrameRate != fps)
                 {
