@@ -33,6 +33,9 @@ public static class GameBoot
         return world;
     }
 
+    /// <summary>Every sprite the content knows of ahead of time, for the window host to prepare at start-up.</summary>
+    public static IReadOnlyList<Sprite> KnownSprites() => [];
+
     /// <summary>Registers the scenes, applies --level and loads scene 0.</summary>
     public static void Start(World world, GameSettings settings)
     {

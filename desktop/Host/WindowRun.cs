@@ -36,6 +36,8 @@ public static class WindowRun
         Raylib.EndDrawing();
 
         int exit = 0;
+        var known = GameBoot.KnownSprites();
+        var warmup = known.Count > 0 ? new TextureWarmup(known) : null;
         var folders = FontLocator.SystemFolders();
         var fonts = new FontSet(FontLocator.Find(false, settings.fontPath, folders), FontLocator.Find(true, settings.fontPath, folders));
         var textures = new TextureCache();
@@ -69,6 +71,9 @@ public static class WindowRun
                     fps = world.Time.targetFrameRate;
                     Raylib.SetTargetFPS(fps > 0 ? fps : 60);
                 }
+
+                // Housekeeping outside the measured frame: it ends a few seconds after start.
+                warmup?.Step(textures, 3.0);
 
                 meter.Begin();
                 world.Screen.width = Raylib.GetScreenWidth();
