@@ -1,3 +1,4 @@
+using Curbside.Content.Art;
 using Curbside.Content.Scenes;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
@@ -34,7 +35,7 @@ public static class GameBoot
     }
 
     /// <summary>Every sprite the content knows of ahead of time, for the window host to prepare at start-up.</summary>
-    public static IReadOnlyList<Sprite> KnownSprites() => [];
+    public static IReadOnlyList<Sprite> KnownSprites() => GameArt.Shared.All();
 
     /// <summary>Registers the scenes, applies --level and loads scene 0.</summary>
     public static void Start(World world, GameSettings settings)

@@ -36,8 +36,7 @@ public static class WindowRun
         Raylib.EndDrawing();
 
         int exit = 0;
-        var known = GameBoot.KnownSprites();
-        var warmup = known.Count > 0 ? new TextureWarmup(known) : null;
+        TextureWarmup? warmup = null;
         var folders = FontLocator.SystemFolders();
         var fonts = new FontSet(FontLocator.Find(false, settings.fontPath, folders), FontLocator.Find(true, settings.fontPath, folders));
         var textures = new TextureCache();
@@ -73,7 +72,11 @@ public static class WindowRun
                 }
 
                 // Housekeeping outside the measured frame: it ends a few seconds after start.
-                warmup?.Step(textures, 3.0);
+                if (warmup is { done: false })
+                {
+                    warmup.Step(textures, 3.0);
+                    if (warmup.done) world.Log.Info($"Textures: {textures.Count} ready {wall.Elapsed.TotalSeconds:0.0} s after start.");
+                }
 
                 meter.Begin();
                 world.Screen.width = Raylib.GetScreenWidth();
@@ -103,6 +106,9 @@ public static class WindowRun
                 if (first)
                 {
                     first = false;
+                    // Started once the first frame is up, so it does not hold that frame back.
+                    var known = GameBoot.KnownSprites();
+                    if (known.Count > 0) warmup = new TextureWarmup(known);
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     world.Log.Info($"First frame on screen {sinceStart.TotalMilliseconds:0} ms after start.");
                 }
