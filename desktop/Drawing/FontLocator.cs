@@ -13,6 +13,23 @@ public static class FontLocator
         "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "Arial Bold.ttf", "arialbd.ttf",
     ];
 
+    /// <summary>The file starts like a TrueType or OpenType font (a wrong file would only give the built-in font).</summary>
+    public static bool LooksLikeFont(string path)
+    {
+        try
+        {
+            Span<byte> head = stackalloc byte[4];
+            using var f = File.OpenRead(path);
+            if (f.ReadAtLeast(head, 4, throwOnEndOfStream: false) < 4) return false;
+            uint tag = (uint)(head[0] << 24 | head[1] << 16 | head[2] << 8 | head[3]);
+            return tag is 0x00010000 or 0x74727565 /* true */ or 0x4F54544F /* OTTO */ or 0x74746366 /* ttcf */;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The usual font folders of Linux, macOS and Windows, those that exist first in that order.</summary>
     public static IReadOnlyList<string> SystemFolders()
     {
@@ -36,7 +53,7 @@ public static class FontLocator
     /// </summary>
     public static string? Find(bool bold, string? preferred, IReadOnlyList<string> folders)
     {
-        if (!string.IsNullOrWhiteSpace(preferred) && File.Exists(preferred))
+        if (!string.IsNullOrWhiteSpace(preferred) && LooksLikeFont(preferred))
         {
             if (!bold) return preferred;
             var dir = Path.GetDirectoryName(preferred) ?? ".";
@@ -45,7 +62,7 @@ public static class FontLocator
             {
                 if (cut.Length > 0 && !stem.EndsWith(cut, StringComparison.OrdinalIgnoreCase)) continue;
                 var candidate = Path.Combine(dir, stem[..(stem.Length - cut.Length)] + "-Bold" + Path.GetExtension(preferred));
-                if (File.Exists(candidate)) return candidate;
+                if (LooksLikeFont(candidate)) return candidate;
             }
             return preferred;
         }

@@ -78,13 +78,23 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         for (int i = 0; i < s_tiers.Length; i++)
             if (s_tiers[i] >= size) { tier = i; break; }
         int slot = tier * 2 + (bold && _bold is not null ? 1 : 0);
-        return _faces[slot] ??= Load(bold && _bold is not null ? _bold : _regular, s_tiers[tier]) ?? (_default ??= LoadDefault());
+        if (_faces[slot] is { } face) return face;
+        face = Load(bold && _bold is not null ? _bold : _regular, s_tiers[tier]);
+        if (face is null)
+        {
+            // A file that will not load at one size will not at another: every size of it falls back at once.
+            face = _default ??= LoadDefault();
+            for (int i = slot % 2; i < _faces.Length; i += 2) _faces[i] ??= face;
+        }
+        return _faces[slot] = face;
     }
 
     FontFace? Load(string path, int size)
     {
         var font = Raylib.LoadFontEx(path, size, s_codepoints, s_codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return null;
+        // A file that is there but is no font comes back as the built-in font itself: never take that one over.
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
         var face = Describe(font, ownsFont: true);
         // Swap the atlas for a premultiplied copy so text blends like the sprites do.
         Raylib.UnloadTexture(font.Texture);

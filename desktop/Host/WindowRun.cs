@@ -38,7 +38,8 @@ public static class WindowRun
         int exit = 0;
         TextureWarmup? warmup = null;
         var folders = FontLocator.SystemFolders();
-        var fonts = new FontSet(FontLocator.Find(false, settings.fontPath, folders), FontLocator.Find(true, settings.fontPath, folders));
+        var regular = FontLocator.Find(false, settings.fontPath, folders);
+        var fonts = new FontSet(regular, FontLocator.Find(true, settings.fontPath, folders));
         var textures = new TextureCache();
         IAudioOut? audio = null;
         using var stop = new StopSignal();
@@ -48,7 +49,8 @@ public static class WindowRun
             world.Services.Links = new BrowserLinkOpener(world.Log);
             audio = RaylibAudio.Open(settings, world.Log);
             world.Services.Audio = audio;
-            if (settings.fontPath is not null && fonts.usingDefault) world.Log.Warning($"Font '{settings.fontPath}' not found.");
+            if (settings.fontPath is not null && regular != settings.fontPath)
+                world.Log.Warning($"Font '{settings.fontPath}' is missing or not a TrueType font; using another.");
             world.Log.Info("Text: " + fonts.Describe() + ".");
             world.Render.textMeasurer = fonts;
             GameBoot.Start(world, settings);

@@ -10,7 +10,8 @@ public sealed class FontLocatorTests : IDisposable
     {
         var path = Path.Combine(_root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, [0]);
+        // The start of a TrueType file is all the locator reads.
+        File.WriteAllBytes(path, [0, 1, 0, 0, 0, 9]);
         return path;
     }
 
@@ -44,7 +45,10 @@ public sealed class FontLocatorTests : IDisposable
         Assert.Equal(mine, FontLocator.Find(true, mine, sys));
         var bold = Touch("mine/Friendly-Bold.ttf");
         Assert.Equal(bold, FontLocator.Find(true, mine, sys));
-        // A named file that is not there falls back to the system's.
+        // A named file that is not there, or is no font, falls back to the system's.
         Assert.EndsWith("DejaVuSans.ttf", FontLocator.Find(false, Path.Combine(_root, "nope.ttf"), sys));
+        var notFont = Path.Combine(_root, "mine", "notes.ttf");
+        File.WriteAllText(notFont, "not a font");
+        Assert.EndsWith("DejaVuSans.ttf", FontLocator.Find(false, notFont, sys));
     }
 }
