@@ -22,10 +22,24 @@ public sealed class TextureCache : IDisposable
 
     public int Count => _made.Count;
 
+    /// <summary>Told once about each sprite whose picture could not be painted.</summary>
+    public Action<string>? warn;
+
     public SpriteTexture Get(Sprite sprite)
     {
         if (sprite.hostHandle is SpriteTexture t) return t;
-        t = Make(sprite.Pixels);
+        PixelImage pixels;
+        try
+        {
+            pixels = sprite.Pixels;
+        }
+        catch (Exception e)
+        {
+            // A broken recipe costs its picture, not the game: it is drawn as nothing.
+            warn?.Invoke($"Sprite '{sprite.name}' could not be painted ({e.GetType().Name}: {e.Message}); it is left out.");
+            pixels = new PixelImage(1, 1);
+        }
+        t = Make(pixels);
         sprite.hostHandle = t;
         return t;
     }

@@ -21,7 +21,12 @@ public sealed class TextureWarmup
         // Painting the same sprite twice (here and in a draw) gives the same pixels, so the race is harmless.
         // One core is left to the game, so the first frames are not held up.
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        _paint = Task.Run(() => Parallel.ForEach(sprites, options, s => _ = s.Pixels));
+        _paint = Task.Run(() => Parallel.ForEach(sprites, options, s =>
+        {
+            // A recipe that fails is tried again, and reported, when its texture is made.
+            try { _ = s.Pixels; }
+            catch (Exception) { }
+        }));
     }
 
     public bool done => _next >= _sprites.Count;

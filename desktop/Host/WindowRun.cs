@@ -53,6 +53,7 @@ public static class WindowRun
                 world.Log.Warning($"Font '{settings.fontPath}' is missing or not a TrueType font; using another.");
             world.Log.Info("Text: " + fonts.Describe() + ".");
             world.Render.textMeasurer = fonts;
+            textures.warn = world.Log.Warning;
             GameBoot.Start(world, settings);
 
             var painter = new Painter(textures, fonts);
