@@ -90,4 +90,7 @@ public class GameManager : Behaviour
         }
         if (LG.Exists()) LG.generateRoadMap();
     }
+
+    /// <summary>Revives the car after a crash. (Lands with the traffic.)</summary>
+    public virtual void GiveSecondChance() { }
 }

@@ -69,15 +69,15 @@ public static class StrokeFont
             (' ', 2.2f, ""),
         };
         var d = new Dictionary<char, Glyph>();
-        foreach (var (ch, w, spec) in src) d[ch] = new Glyph(w, Parse(spec));
+        foreach (var (ch, w, outline) in src) d[ch] = new Glyph(w, Parse(outline));
         return d;
     }
 
-    static Vector2[][] Parse(string spec)
+    static Vector2[][] Parse(string outline)
     {
-        if (spec.Length == 0) return [];
+        if (outline.Length == 0) return [];
         var strokes = new List<Vector2[]>();
-        foreach (var part in spec.Split('|'))
+        foreach (var part in outline.Split('|'))
         {
             var pts = new List<Vector2>();
             int i = 0;
