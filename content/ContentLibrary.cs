@@ -66,8 +66,6 @@ public sealed class ContentLibrary
 
         locations = w.CreateTemplate("Location Names").AddComponent<LocationGenerator>();
 
-        var taxi = w.CreateTemplate("Taxi");
-        taxi.tag = "Car";
-        car = taxi.AddComponent<TargetWalker>();
+        car = TaxiTemplate.Build(w);
     }
 }
