@@ -12,10 +12,12 @@ public static class HeadlessRun
         world.Log.Info("Sound: headless run, no audio.");
         GameBoot.Start(world, settings);
 
+        var finger = new CanvasFinger(world);
         var host = new HeadlessHost(world, HeadlessHost.DefaultFrameTime, new FrameStats(settings.frames > 0 ? settings.frames : 1 << 16))
         {
-            pointer = new CanvasFinger(world),
+            pointer = finger,
         };
+        if (settings.autoplay) host.beforeFrame = new AutoplayBot(settings.secondChance).For(finger);
         using (var stop = new StopSignal())
             host.Run(settings.frames, w => stop.requested || GameBoot.ReachedUntilLevel(w, settings));
 

@@ -59,6 +59,8 @@ public static class WindowRun
             var painter = new Painter(textures, fonts);
             var finger = new FingerInput();
             var pointer = new CanvasFinger(world);
+            // With --autoplay the bot has the finger; the player only watches (Esc still closes).
+            var bot = settings.autoplay ? new AutoplayBot(settings.secondChance) : null;
             // Kept only when asked for, so a long session does not grow it without end.
             var stats = new FrameStats(!settings.report ? 16 : settings.frames > 0 ? settings.frames : 1 << 16);
             var meter = new FrameMeter();
@@ -84,8 +86,8 @@ public static class WindowRun
                 meter.Begin();
                 world.Screen.width = Raylib.GetScreenWidth();
                 world.Screen.height = Raylib.GetScreenHeight();
-                var raw = ReadInput(world.Screen.width, world.Screen.height);
-                finger.Update(raw, pointer);
+                if (bot is not null) bot.Update(world, pointer);
+                else finger.Update(ReadInput(world.Screen.width, world.Screen.height), pointer);
 
                 world.Step(first ? 1f / 60f : Raylib.GetFrameTime());
 
