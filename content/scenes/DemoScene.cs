@@ -118,6 +118,19 @@ public static class DemoScene
         ring.sprite = new Sprite("DemoDisc", 128, 128, Paint.Disc, pixelsPerUnit: 100f);
         canvas.AddComponent<DemoFill>().target = ring;
 
+        // A news ticker running through a masked strip: what leaves the strip is clipped.
+        var strip = Element(canvas, "Ticker", new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(760f, 80f));
+        strip.AddComponent<Image>().color = Color.Rgb(20, 24, 32, 170);
+        strip.AddComponent<RectMask>();
+        var news = Element(strip, "News", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1400f, 70f), new Vector2(0f, 0.5f));
+        var newsText = news.AddComponent<Text>();
+        newsText.text = "Fares up in New York \u2022 Rain expected downtown \u2022 Mind the trains at the crossing";
+        newsText.fontSize = 44;
+        newsText.horizontalOverflow = HorizontalWrapMode.Overflow;
+        newsText.alignment = TextAnchor.MiddleLeft;
+        newsText.color = Color.white;
+        canvas.AddComponent<DemoTicker>().target = RectTransform.Of(news);
+
         var button = Element(canvas, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(640f, 170f));
         var image = button.AddComponent<Image>();
         image.sprite = panel;
@@ -150,6 +163,18 @@ public static class DemoScene
         rt.anchoredPosition = position;
         rt.sizeDelta = size;
         return go;
+    }
+
+    sealed class DemoTicker : Behaviour
+    {
+        public RectTransform? target;
+
+        protected override void Update()
+        {
+            if (target is null) return;
+            float x = 780f - (world.Time.time * 160f) % 2200f;
+            target.anchoredPosition = new Vector2(x, 0f);
+        }
     }
 
     sealed class DemoFill : Behaviour
