@@ -52,7 +52,10 @@ public sealed partial class Painter
     {
         var tint = Premul(c.color);
         if (tint.A == 0) return;
-        var tex = c.sprite is null ? _textures.White.texture : _textures.Get(c.sprite).texture;
+        Texture2D tex;
+        if (c.sprite is null) tex = _textures.White.texture;
+        else if (_textures.Get(c.sprite) is { } t) tex = t.texture;
+        else return;
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
             ref readonly var a = ref triangles[i];

@@ -45,7 +45,7 @@ public sealed partial class Painter
             Quad(_textures.White.texture, s_whiteSource, tl, tr, br, bl, Premul(c.color));
             return;
         }
-        var t = _textures.Get(c.sprite);
+        if (_textures.Get(c.sprite) is not { } t) return;
         // Source rectangles are in the sprite's own pixels; the texture may have been painted at another size.
         float sx = (float)t.width / Math.Max(1, c.sprite.width), sy = (float)t.height / Math.Max(1, c.sprite.height);
         var src = new Rectangle(c.source.x * sx, c.source.y * sy, c.source.width * sx, c.source.height * sy);

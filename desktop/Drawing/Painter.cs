@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Rendering;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -22,8 +23,11 @@ public sealed partial class Painter
         _fonts = fonts;
     }
 
+    readonly List<Sprite> _unpainted = new();
+
     public void DrawFrame(World world)
     {
+        PaintAhead(world);
         var list = world.Render.drawList;
         Raylib.ClearBackground(list.hasCamera ? Opaque(list.clearColor) : Background);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -33,6 +37,48 @@ public sealed partial class Painter
         DrawCanvas(world);
         Flush();
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Longest a frame waits for new pictures; what is not painted by then shows a frame or so later.</summary>
+    public double paintWaitMs = 50;
+
+    /// <summary>
+    /// Sprites about to be drawn for the first time are painted together on all cores. A screenful of new pictures
+    /// (the first frame, a new level) one by one, as the drawing met them, would hold the frame several times
+    /// longer; and a frame never waits past <see cref="paintWaitMs"/>, so one big picture cannot stall the window.
+    /// </summary>
+    void PaintAhead(World world)
+    {
+        var list = world.Render.drawList;
+        for (int i = 0; i < list.Count; i++) Collect(list[i].sprite);
+        var commands = world.UI.drawList.commands;
+        for (int i = 0; i < commands.Length; i++) Collect(commands[i].sprite);
+        if (_unpainted.Count == 0) return;
+        if (_unpainted.Count == 1)
+        {
+            // One new picture is painted where it is drawn, with nothing to wait on.
+            _unpainted[0].hostHandle = null;
+            _unpainted.Clear();
+            return;
+        }
+
+        var batch = _unpainted.ToArray();
+        _unpainted.Clear();
+        var painting = Task.Run(() => Parallel.ForEach(batch, s =>
+        {
+            // A failing recipe is reported when its texture is made.
+            try { _ = s.Pixels; }
+            catch (Exception) { }
+            if (s.hostHandle is PendingPaint p) p.done = true;
+        }));
+        painting.Wait(TimeSpan.FromMilliseconds(paintWaitMs));
+    }
+
+    void Collect(Sprite? s)
+    {
+        if (s is null || s.hostHandle is not null) return;
+        s.hostHandle = new PendingPaint();
+        _unpainted.Add(s);
     }
 
     partial void DrawWorld(World world);

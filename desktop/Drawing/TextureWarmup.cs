@@ -19,8 +19,8 @@ public sealed class TextureWarmup
     {
         _sprites = sprites;
         // Painting the same sprite twice (here and in a draw) gives the same pixels, so the race is harmless.
-        // One core is left to the game, so the first frames are not held up.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        // Half the cores: the game, and a graphics driver that may itself draw on the processor, keep the rest.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
         _paint = Task.Run(() => Parallel.ForEach(sprites, options, s =>
         {
             // A recipe that fails is tried again, and reported, when its texture is made.
@@ -33,7 +33,10 @@ public sealed class TextureWarmup
 
     public bool painted => _paint.IsCompleted;
 
-    /// <summary>Makes textures for up to <paramref name="budgetMs"/> of this frame (at least one once painting is over).</summary>
+    /// <summary>
+    /// Makes textures for up to <paramref name="budgetMs"/> of this frame (at least one once painting is over). A
+    /// sprite still being painted for a frame is passed over: that frame makes its texture when it is ready.
+    /// </summary>
     public void Step(TextureCache textures, double budgetMs)
     {
         if (done || !_paint.IsCompleted) return;

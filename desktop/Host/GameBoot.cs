@@ -1,5 +1,5 @@
+using Curbside.Content;
 using Curbside.Content.Art;
-using Curbside.Content.Scenes;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Preferences;
@@ -49,9 +49,9 @@ public static class GameBoot
 
     static void RegisterScenes(World world, GameSettings settings)
     {
-        // Until the start and game scenes exist, scene 0 shows what the host can draw.
+        // The game reads the switches it has features for from here once they exist (--no-traffic, --no-ads).
         _ = settings;
-        world.Scenes.Register(0, "Demo", DemoScene.Build);
+        GameContent.Register(world);
     }
 
     /// <summary>

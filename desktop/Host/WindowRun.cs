@@ -66,7 +66,7 @@ public static class WindowRun
             var meter = new FrameMeter();
             long frame = 0;
             int fps = -2;
-            bool first = true;
+            bool first = true, shown = false;
 
             while (!Raylib.WindowShouldClose() && !stop.requested)
             {
@@ -108,14 +108,15 @@ public static class WindowRun
                 }
                 Raylib.EndDrawing();
 
-                if (first)
+                first = false;
+                if (!shown && (world.Render.drawList.Count > 0 || world.UI.drawList.commands.Length > 0))
                 {
-                    first = false;
-                    // Started once the first frame is up, so it does not hold that frame back.
+                    shown = true;
+                    var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    world.Log.Info($"First frame of the game on screen {sinceStart.TotalMilliseconds:0} ms after start.");
+                    // The rest of the pictures are prepared from now on, so they do not hold up that first frame.
                     var known = GameBoot.KnownSprites();
                     if (known.Count > 0) warmup = new TextureWarmup(known);
-                    var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    world.Log.Info($"First frame on screen {sinceStart.TotalMilliseconds:0} ms after start.");
                 }
                 if (last) break;
             }
