@@ -50,20 +50,30 @@ public sealed partial class Painter
     void PaintAhead(World world)
     {
         var list = world.Render.drawList;
-        for (int i = 0; i < list.Count; i++) Collect(list[i].sprite);
-        var commands = world.UI.drawList.commands;
-        for (int i = 0; i < commands.Length; i++) Collect(commands[i].sprite);
-        if (_unpainted.Count == 0) return;
-        if (_unpainted.Count == 1)
+        for (int i = 0; i < list.Count; i++)
         {
-            // One new picture is painted where it is drawn, with nothing to wait on.
-            _unpainted[0].hostHandle = null;
+            ref readonly var c = ref list[i];
+            if (c.color.a > 0f) Collect(c.sprite);
+        }
+        var commands = world.UI.drawList.commands;
+        for (int i = 0; i < commands.Length; i++)
+            if (commands[i].color.a > 0f) Collect(commands[i].sprite);
+        // One new picture is painted where it is drawn, with nothing to wait on.
+        if (_unpainted.Count < 2)
+        {
             _unpainted.Clear();
             return;
         }
 
         var batch = _unpainted.ToArray();
         _unpainted.Clear();
+        PaintTogether(batch, paintWaitMs);
+    }
+
+    // Apart from PaintAhead so that its closure is only made when there is something to paint.
+    static void PaintTogether(Sprite[] batch, double waitMs)
+    {
+        foreach (var s in batch) s.hostHandle = new PendingPaint();
         var painting = Task.Run(() => Parallel.ForEach(batch, s =>
         {
             // A failing recipe is reported when its texture is made.
@@ -71,13 +81,12 @@ public sealed partial class Painter
             catch (Exception) { }
             if (s.hostHandle is PendingPaint p) p.done = true;
         }));
-        painting.Wait(TimeSpan.FromMilliseconds(paintWaitMs));
+        painting.Wait(TimeSpan.FromMilliseconds(waitMs));
     }
 
     void Collect(Sprite? s)
     {
-        if (s is null || s.hostHandle is not null) return;
-        s.hostHandle = new PendingPaint();
+        if (s is null || s.hostHandle is not null || _unpainted.Contains(s)) return;
         _unpainted.Add(s);
     }
 
