@@ -95,4 +95,26 @@ public class HeadlessReportTests
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void Autoplay_reaches_the_level_asked_for_and_a_seed_replays_the_same_run()
+    {
+        static string Levels(string json)
+        {
+            var levels = JsonDocument.Parse(json).RootElement.GetProperty("levels");
+            // Build times are wall-clock; everything else comes from the seed and the fixed frame.
+            return string.Join("|", levels.EnumerateArray().Select(l =>
+                string.Join(",", l.EnumerateObject().Where(p => p.Name != "buildMs").Select(p => p.Name + "=" + p.Value.GetRawText()))));
+        }
+
+        var a = Run("--headless", "--autoplay", "--until-level", "3", "--frames", "30000", "--seed", "5", "--report");
+        var b = Run("--headless", "--autoplay", "--until-level", "3", "--frames", "30000", "--seed", "5", "--report");
+        Assert.Equal(0, a.code);
+        var report = JsonDocument.Parse(a.stdout).RootElement;
+        Assert.True(report.GetProperty("frames").GetInt64() < 30000, "stopped by --until-level, not by --frames");
+        var levels = report.GetProperty("levels");
+        Assert.Equal(2, levels.GetArrayLength());
+        Assert.All(levels.EnumerateArray(), l => Assert.True(l.GetProperty("finished").GetBoolean()));
+        Assert.Equal(Levels(a.stdout), Levels(b.stdout));
+    }
 }
