@@ -164,7 +164,9 @@ public static class StartScene
     /// <summary>A strip of street: pavement, kerbs, asphalt with a dashed centre line.</summary>
     static Sprite Street => Get("street", 1400, 300, p =>
     {
-        p.Shadow(Palette.Shadow, 0, 8, 14, () => p.Rect(0, 20, 1400, 260, Color.white));
+        // A flat band for a shadow: a blur this wide would hold up the first frame.
+        p.Rect(0, 282, 1400, 10, Palette.Shadow.Alpha(0.18f));
+        p.Rect(0, 280, 1400, 6, Palette.Shadow.Alpha(0.22f));
         p.Rect(0, 20, 1400, 260, Palette.Cities[0].Pavement);
         p.Rect(0, 52, 1400, 196, Palette.Cities[0].Kerb);
         p.Rect(0, 60, 1400, 180, Palette.Asphalt);
