@@ -1,3 +1,4 @@
+using Curbside.Content.Garage;
 using Curbside.Content.Screens;
 using Curbside.Content.Sounds;
 using Curbside.Game.Car;
@@ -45,5 +46,7 @@ public static class GameScene
         gm.GCC = canvas;
         gm.MC = cam;
         gm.AM = SoundContent.CreateSoundPlayer(w);
+
+        GarageScene.AddTo(w, canvas, gm, lib.car);
     }
 }
