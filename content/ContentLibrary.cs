@@ -58,6 +58,7 @@ public sealed class ContentLibrary
         road.LocationPoint = label;
 
         spawner = w.CreateTemplate("Passenger Spawner").AddComponent<ManSpawner>();
+        spawner.Men = PassengerTemplates.BuildMen(w);
 
         var dest = w.CreateTemplate("Destination");
         dest.tag = "LastDestination";
