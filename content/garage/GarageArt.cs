@@ -133,9 +133,9 @@ public static class GarageArt
     public static Sprite Backdrop => Get("backdrop", 32, 512, p =>
         p.FillAll(Paint.Vertical(0, Color.Hex(0x5CC4FA), 512, Color.Hex(0x2F7FD6))));
 
-    /// <summary>The VIP panels' backdrop: night purple (32×512, stretched).</summary>
+    /// <summary>The VIP panels' backdrop: dusk to night purple (32×512, stretched; tint its alpha to let the game show).</summary>
     public static Sprite VipBackdrop => Get("backdrop-vip", 32, 512, p =>
-        p.FillAll(Paint.Vertical(0, VipDusk.Alpha(0.96f), 512, VipNight.Alpha(0.98f))));
+        p.FillAll(Paint.Vertical(0, VipDusk, 512, VipNight)));
 
     /// <summary>A white cross for close buttons (96 px).</summary>
     public static Sprite CloseIcon => Get("icon-close", 96, 96, p =>

@@ -124,8 +124,12 @@ public static class GarageContent
         for (int i = 0; i < GameArt.VipCars.Length; i++)
         {
             var car = Node(vip, "VIP Car " + i, Vector2.Zero, new Vector2(100f, 260f));
+            var body = art.PlayerCar(CarDressing.CategoryVip, i, false);
+            var beam = BeamImage(car, body.height / 2f + BeamGap);
+            beam.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
+            beam.gameObject.SetActive(true);
             ShadowImage(car, GarageArt.Silhouette(art, CarDressing.CategoryVip, i));
-            CarImage(car, art.PlayerCar(CarDressing.CategoryVip, i, false));
+            CarImage(car, body);
             car.SetActive(false);
         }
         vip.SetActive(false);

@@ -35,7 +35,11 @@ public static class VipContent
     {
         art ??= GameArt.Shared;
         var canvas = CanvasRoot(w, "VIP Canvas", CanvasOrder);
-        return new VipPanels { Offer = BuildOffer(canvas, art), Activation = BuildActivation(canvas, art), Gift = BuildGift(canvas, art) };
+        var activation = BuildActivation(canvas, art);
+        var gift = BuildGift(canvas, art);
+        // The gift takes over from the activation card rather than stacking on it.
+        gift.gameObject.AddComponent<Replaces>().other = activation;
+        return new VipPanels { Offer = BuildOffer(canvas, art), Activation = activation, Gift = gift };
     }
 
     static GameObject Backdrop(GameObject panel, Curbside.Platform.Rendering.Sprite sprite, Color tint)
@@ -86,7 +90,7 @@ public static class VipContent
         {
             float y = 100f - i * 100f;
             Picture(perks, "Tick " + i, new Vector2(-330f, y), new Vector2(72f, 72f), GarageArt.TickIcon, Color.white);
-            Label(perks, "Perk " + i, Perks[i], 50, Color.white, new Vector2(50f, y), new Vector2(680f, 80f), TextAnchor.MiddleLeft);
+            Label(perks, "Perk " + i, Perks[i], 50, Color.white, new Vector2(80f, y), new Vector2(640f, 80f), TextAnchor.MiddleLeft);
         }
         vip.PerkPanel = perks;
 
@@ -173,6 +177,17 @@ public static class VipContent
         gift.CollectButton = button;
         gift.MoneyParticle = GarageContent.Effects(canvas.world, art)[0];
         return gift;
+    }
+}
+
+/// <summary>Closes another panel whenever this one opens.</summary>
+public sealed class Replaces : Behaviour
+{
+    public GameObject? other;
+
+    protected override void OnEnable()
+    {
+        if (other.Exists()) other.SetActive(false);
     }
 }
 
