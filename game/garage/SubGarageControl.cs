@@ -200,7 +200,8 @@ public class SubGarageControl : Behaviour
         }
         else if (Legendary)
         {
-            if (prefs.GetInt(PrefKeys.VIP) == 0)
+            // Anything but 1 is no VIP, as the buttons show it.
+            if (prefs.GetInt(PrefKeys.VIP) != 1)
             {
                 if (VIPPanel.Exists()) VIPPanel.SetActive(true);
             }

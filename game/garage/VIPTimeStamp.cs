@@ -10,11 +10,15 @@ public static class VIPTimeStamp
 {
     const long TicksMask = 0x3FFFFFFFFFFFFFFFL;
 
-    public static string Format(DateTime localNow)
+    public static string Format(DateTime localNow) => AsLocal(localNow).ToBinary().ToString(CultureInfo.InvariantCulture);
+
+    // The platform clock gives local time; a moment without a kind is taken as local too.
+    static DateTime AsLocal(DateTime t) => t.Kind switch
     {
-        var local = localNow.Kind == DateTimeKind.Local ? localNow : DateTime.SpecifyKind(localNow, DateTimeKind.Local);
-        return local.ToBinary().ToString(CultureInfo.InvariantCulture);
-    }
+        DateTimeKind.Local => t,
+        DateTimeKind.Utc => t.ToLocalTime(),
+        _ => DateTime.SpecifyKind(t, DateTimeKind.Local),
+    };
 
     /// <summary>The stamp back as local time; false when it is empty or not a stamp at all.</summary>
     public static bool TryParse(string? text, out DateTime local)
@@ -34,7 +38,7 @@ public static class VIPTimeStamp
     public static double HoursSince(string? text, DateTime localNow)
     {
         if (!TryParse(text, out var then)) return double.NaN;
-        var now = localNow.Kind == DateTimeKind.Local ? localNow : DateTime.SpecifyKind(localNow, DateTimeKind.Local);
-        return (now.ToUniversalTime() - then.ToUniversalTime()).TotalHours;
+        // In UTC, so a change of summer time in between does not count as an hour.
+        return (AsLocal(localNow).ToUniversalTime() - then.ToUniversalTime()).TotalHours;
     }
 }
