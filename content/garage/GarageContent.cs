@@ -88,7 +88,8 @@ public static class GarageContent
 
     static RectTransform BuildTopPanel(GameObject root, GarageControl g, GameArt art)
     {
-        var top = Node(root, "Top Panel", new Vector2(0f, -98f), new Vector2(980f, 140f), Top, Top);
+        // Low enough to stay inside the screen at the open scale of 1.1 on windows up to twice as tall as wide.
+        var top = Node(root, "Top Panel", new Vector2(0f, -112f), new Vector2(980f, 140f), Top, Top);
 
         var back = Node(top, "Back Button", new Vector2(-410f, 0f), new Vector2(136f, 136f));
         Picture(back, art.RoundButton(), Color.white);

@@ -192,6 +192,6 @@ public class VipTests
         var plain = new GarageFixture(p => p.SetString(PrefKeys.sysString, "garbage"));
         Assert.False(plain.gift.activeSelf);
         Assert.Equal("garbage", plain.prefs.GetString(PrefKeys.sysString));
-        Assert.True(double.IsNaN(plain.device.CalculateTimeSpan()));
+        Assert.Equal(0.0, plain.device.CalculateTimeSpan());
     }
 }
