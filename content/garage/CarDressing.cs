@@ -3,6 +3,7 @@ using Curbside.Content.Art;
 using Curbside.Content.Templates;
 using Curbside.Game.Car;
 using Curbside.Game.Garage;
+using Curbside.Game.Save;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 
@@ -14,7 +15,7 @@ namespace Curbside.Content.Garage;
 /// </summary>
 public static class CarDressing
 {
-    public const string CategoryNormal = "NormalCar", CategoryVideo = "VideoCar", CategoryVip = "VIPCar";
+    public const string CategoryNormal = PrefKeys.NormalCarType, CategoryVideo = PrefKeys.VideoCarType, CategoryVip = PrefKeys.VIPCarType;
 
     /// <summary>Adds the dressing to the template once; later calls (every scene load) find it there.</summary>
     public static CarChanger Dress(TargetWalker template, GameArt? art = null)

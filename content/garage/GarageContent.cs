@@ -28,8 +28,6 @@ public static class GarageContent
     /// <summary>Where each page's ids start and end (one past the last): two normal pages, the video page, the VIP page.</summary>
     public static readonly (int Min, int Max)[] PageRanges = [(0, 9), (9, 18), (0, 6), (0, 3)];
 
-    public static readonly string[] VipCarNames = ["ROYAL LIMO", "GOLDEN STAR", "PEARL"];
-
     static readonly Vector2 NormalCell = new(292f, 212f), VipCell = new(292f, 460f);
 
     /// <summary>How a car lies on its card and on the active-car panel: turned to face right.</summary>
@@ -77,7 +75,7 @@ public static class GarageContent
 
     static void Bubbles(GameObject root)
     {
-        // Soft discs of light drifting in the backdrop, for depth.
+        // Soft discs of light in the backdrop, for depth.
         var spots = new (float x, float y, float r, float a)[]
         {
             (-420, 760, 260, 0.10f), (380, 520, 200, 0.08f), (-360, -80, 300, 0.06f), (440, -520, 240, 0.08f), (-200, -880, 280, 0.07f),
@@ -316,7 +314,7 @@ public static class GarageContent
             b.SelectionAnimationColor = Color.Hex(0xFFE08A);
             bg.color = b.UnselectedColor;
 
-            Label(card, "Name", VipCarNames[Math.Min(id, VipCarNames.Length - 1)], 32, Palette.Gold, new Vector2(0f, 184f), new Vector2(250f, 50f));
+            Label(card, "Name", GameArt.PlayerStyle(CarDressing.CategoryVip, id).Name.ToUpperInvariant(), 32, Palette.Gold, new Vector2(0f, 184f), new Vector2(250f, 50f));
             Picture(card, "Glow", new Vector2(0f, 4f), new Vector2(270f, 150f), GarageArt.Spotlight, Palette.Gold.WithAlpha(0.55f));
             var picture = Node(card, "VIP Car", new Vector2(0f, 8f), new Vector2(100f, 260f));
             ShadowImage(picture, GarageArt.Silhouette(art, CarDressing.CategoryVip, id));
