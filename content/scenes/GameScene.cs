@@ -1,4 +1,5 @@
 using Curbside.Content.Cities;
+using Curbside.Content.Garage;
 using Curbside.Content.Screens;
 using Curbside.Content.Sounds;
 using Curbside.Content.Templates;
@@ -50,6 +51,8 @@ public static class GameScene
         gm.GCC = canvas;
         gm.MC = cam;
         gm.AM = SoundContent.CreateSoundPlayer(w);
+
+        GarageScene.AddTo(w, canvas, gm, lib.car);
     }
 
     /// <summary>The city's ground, tiled under the whole view and kept under the camera.</summary>
