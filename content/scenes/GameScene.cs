@@ -1,4 +1,5 @@
 using Curbside.Content.Screens;
+using Curbside.Content.Services;
 using Curbside.Content.Sounds;
 using Curbside.Game.Car;
 using Curbside.Game.Level;
@@ -45,5 +46,7 @@ public static class GameScene
         gm.GCC = canvas;
         gm.MC = cam;
         gm.AM = SoundContent.CreateSoundPlayer(w);
+
+        ServicesContent.Build(w);
     }
 }
