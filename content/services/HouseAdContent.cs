@@ -17,8 +17,8 @@ public static class HouseAdContent
     /// <summary>Drawn above the game and its panels; the card above everything.</summary>
     public const int BannerOrder = 500, CardOrder = 1000;
 
-    /// <summary>Height of the banner strip in canvas units: 55 pixels in the default window.</summary>
-    public const float BannerHeight = 110f;
+    /// <summary>Height of the banner strip in canvas units: the standard 50-point banner is 50 pixels in the default window.</summary>
+    public const float BannerHeight = 100f;
 
     public static AdCreative[] Creatives(GameArt art) =>
     [
@@ -131,19 +131,19 @@ public static class HouseAdContent
         ert.sizeDelta = new Vector2(0f, 5f);
         Picture(edge, null, Palette.TaxiYellow);
 
-        var tag = Node(strip, "AD Tag", new Vector2(0f, 0.5f), new Vector2(24f, -2f), new Vector2(92f, 58f), new Vector2(0f, 0.5f));
+        var tag = Node(strip, "AD Tag", new Vector2(0f, 0.5f), new Vector2(24f, -2f), new Vector2(88f, 54f), new Vector2(0f, 0.5f));
         Picture(tag, ScreenArt.FlatBox, Palette.Gold, sliced: true).pixelsPerUnitMultiplier = 2.2f;
         Label(tag, "AD", "AD", 36, Palette.TextDark, Centre, new Vector2(0f, 1f), new Vector2(90f, 50f));
 
-        var picture = Picture(Node(strip, "Picture", new Vector2(0f, 0.5f), new Vector2(170f, -2f), new Vector2(84f, 84f)), null, Color.white);
+        var picture = Picture(Node(strip, "Picture", new Vector2(0f, 0.5f), new Vector2(170f, -2f), new Vector2(78f, 78f)), null, Color.white);
         picture.preserveAspect = true;
         banner.Picture = picture;
 
         var lineBox = new GameObject(w, "Line", strip.transform);
         var lrt = RectTransform.Of(lineBox);
         lrt.Stretch();
-        lrt.offsetMin = new Vector2(236f, 12f);
-        lrt.offsetMax = new Vector2(-28f, -14f);
+        lrt.offsetMin = new Vector2(236f, 10f);
+        lrt.offsetMax = new Vector2(-28f, -12f);
         var line = lineBox.AddComponent<Text>();
         line.text = "";
         line.fontSize = 40;

@@ -32,7 +32,7 @@ public static class LeaderboardContent
 
         Picture(Node(card, "Trophy", Centre, new Vector2(0f, 330f), new Vector2(200f, 200f)), art.Icon(UiIcon.Trophy), Color.white);
         Label(card, "Title", "LEADERBOARD", 76, Palette.TextDark, Centre, new Vector2(0f, 175f), new Vector2(760f, 100f));
-        panel.HintText = Label(card, "Hint", LeaderboardPanel.BestHint, 40, Palette.TextSoft, Centre, new Vector2(0f, 105f), new Vector2(760f, 60f), bold: false);
+        panel.HintText = Label(card, "Hint", LeaderboardPanel.BestHint, 40, Palette.TextSoft, Centre, new Vector2(0f, 95f), new Vector2(760f, 56f), bold: false);
 
         var row = Node(card, "Row", Centre, new Vector2(0f, -40f), new Vector2(740f, 160f));
         Picture(row, ScreenArt.FlatBox, Palette.PanelTint, sliced: true).pixelsPerUnitMultiplier = 1.2f;
@@ -40,9 +40,12 @@ public static class LeaderboardContent
         Picture(rank, ScreenArt.FlatDisc, Palette.Gold);
         Label(rank, "Number", "1", 60, Palette.TextDark, Centre, new Vector2(0f, 2f), new Vector2(100f, 80f));
         panel.NameText = Label(row, "Name", LeaderBoardManager.PlayerName, 60, Palette.TextDark, new Vector2(0f, 0.5f),
-            new Vector2(340f, 0f), new Vector2(300f, 90f), TextAnchor.MiddleLeft);
+            new Vector2(290f, 0f), new Vector2(220f, 90f), TextAnchor.MiddleLeft);
         panel.LevelText = Label(row, "Level", LeaderboardPanel.NoLevelYet, 60, Palette.CashGreenDark, new Vector2(1f, 0.5f),
-            new Vector2(-180f, 0f), new Vector2(320f, 90f), TextAnchor.MiddleRight);
+            new Vector2(-180f, 0f), new Vector2(300f, 90f), TextAnchor.MiddleRight);
+        panel.LevelText.resizeTextForBestFit = true;
+        panel.LevelText.resizeTextMinSize = 36;
+        panel.LevelText.resizeTextMaxSize = 60;
 
         Label(card, "Note", "This board is kept on this computer", 34, Palette.TextSoft, Centre, new Vector2(0f, -170f), new Vector2(760f, 50f), bold: false);
 
