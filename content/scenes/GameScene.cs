@@ -1,8 +1,12 @@
+using Curbside.Content.Cities;
 using Curbside.Content.Screens;
 using Curbside.Content.Services;
 using Curbside.Content.Sounds;
+using Curbside.Content.Templates;
 using Curbside.Game.Car;
 using Curbside.Game.Level;
+using Curbside.Game.Passengers;
+using Curbside.Game.Save;
 using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Physics;
@@ -18,6 +22,7 @@ public static class GameScene
     public static void Build(World w)
     {
         var lib = ContentLibrary.For(w);
+        lib.UseCity(LevelRules.CityIndex(Math.Max(1, w.Prefs.GetInt(PrefKeys.CurrentLevel))));
 
         var cameraGo = new GameObject(w, "Main Camera");
         cameraGo.transform.position = new System.Numerics.Vector3(0f, 3f, -10f);
@@ -29,11 +34,10 @@ public static class GameScene
 
         var canvas = CanvasContent.Build(w);
         canvas.SPC = settings;
+        canvas.lastLocation = CityNames.LastLocationsCopy();
 
-        var finish = new GameObject(w, "Finish") { tag = "Finish" };
-        var finishTrigger = finish.AddComponent<BoxCollider2D>();
-        finishTrigger.isTrigger = true;
-        finishTrigger.size = new System.Numerics.Vector2(4f, 0.5f);
+        FurnitureTemplates.BuildFinish(w);
+        StartLine(w);
 
         var root = new GameObject(w, "Game Manager");
         var gm = root.AddComponent<GameManager>();
@@ -48,5 +52,12 @@ public static class GameScene
         gm.AM = SoundContent.CreateSoundPlayer(w);
 
         ServicesContent.Build(w);
+    }
+
+    /// <summary>The start line, which fades with its flags when the taxi drives over it.</summary>
+    static void StartLine(World w)
+    {
+        var start = FurnitureTemplates.BuildStartLine(w);
+        start.AddComponent<StartLineControl>().FadeObject = start.transform.GetChild(1).gameObject;
     }
 }
