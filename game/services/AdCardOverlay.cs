@@ -171,6 +171,14 @@ public class AdCardOverlay : Behaviour, IAdScreen
             else _closing[i].Finished(watched);
         }
         _closing.Clear();
+        if (!interrupted) GiveBackTheKey();
+    }
+
+    // A key (or a bot's finger) still held when the card goes drives on at once; a mouse press must start again.
+    void GiveBackTheKey()
+    {
+        var ui = world.UI;
+        if (ui.fingerHeld && !ui.pointerHeld) GameCanvasControl.Instance.In(world)?.TouchDetected();
     }
 
     /// <summary>Where a bot would click to close the card now, in window pixels.</summary>

@@ -17,7 +17,8 @@ public class LeaderBoardManager : Behaviour
 
     [ThreadStatic] public static LeaderBoardManager? Instance;
     public string iOSLeaderBoardId = ServiceSettings.DefaultIOSLeaderBoardId;
-    public string AndroidLeaderboard = ServiceSettings.DefaultAndroidLeaderboardId;
+    // The scene sets it from the service settings.
+    public string AndroidLeaderboard = "";
 
     [NotCloned] public bool signedIn;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Hosting;
 using Curbside.Platform.Services;
 
 namespace Curbside.Game.Services;
@@ -33,6 +34,9 @@ public sealed class ServiceSettings
 
     /// <summary>Off: every ad request is logged and goes no further.</summary>
     public bool adsEnabled = true;
+
+    /// <summary>Takes the run's switches: --no-ads turns every ad off.</summary>
+    public void Apply(GameSettings run) => adsEnabled = !run.noAds;
 
     static readonly ConditionalWeakTable<World, ServiceSettings> s_settings = new();
 

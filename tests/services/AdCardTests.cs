@@ -129,11 +129,9 @@ public class AdCardTests
         s.world.UI.HoldFinger(true);
         s.Step();
         Assert.False(s.car.TouchDetected);
+        // Still held as the card goes: the key drives on.
         s.Run(3.1f);
         Assert.False(s.card.isShowing);
-        s.world.UI.HoldFinger(false);
-        s.Step();
-        s.world.UI.HoldFinger(true);
         s.Step();
         Assert.True(s.car.TouchDetected);
     }

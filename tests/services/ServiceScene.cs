@@ -5,6 +5,7 @@ using Curbside.Game.Car;
 using Curbside.Game.Screens;
 using Curbside.Game.Services;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Hosting;
 using Curbside.Platform.Preferences;
 using Curbside.Platform.Services;
 using Curbside.Platform.UI;
@@ -31,7 +32,8 @@ internal sealed class ServiceScene
         reachability = new FixedReachability(online);
         world.Services.Reachability = reachability;
         var s = ServiceSettings.For(world);
-        s.adsEnabled = adsEnabled;
+        // As the command line hands it over: --no-ads.
+        s.Apply(new GameSettings { noAds = !adsEnabled });
         settings?.Invoke(s);
         network?.Invoke(House);
         this.withCanvas = withCanvas;
