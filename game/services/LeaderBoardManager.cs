@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Game.Save;
 using Curbside.Platform.Engine;
 
 namespace Curbside.Game.Services;
@@ -34,8 +35,14 @@ public class LeaderBoardManager : Behaviour
         world.DontDestroyOnLoad(gameObject);
     }
 
-    // The local board has one player and signs them in at once.
-    protected override void Start() => ProcessAuthentication(true);
+    // The local board has one player and signs them in at once. A save from before the board existed still
+    // shows the levels already finished.
+    protected override void Start()
+    {
+        ProcessAuthentication(true);
+        int finished = world.Prefs.GetInt(PrefKeys.CurrentLevel) - 1;
+        if (finished > BestLevel) world.Prefs.SetInt(BestLevelKey, finished);
+    }
 
     public virtual void ProcessAuthentication(bool success) => signedIn = success;
 

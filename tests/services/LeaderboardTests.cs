@@ -1,5 +1,7 @@
+using Curbside.Game.Save;
 using Curbside.Game.Services;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Preferences;
 using Curbside.Tests.Preferences;
 
 namespace Curbside.Tests.Services;
@@ -38,6 +40,20 @@ public class LeaderboardTests
         Assert.Equal(8, next.board.BestLevel);
         next.board.showLeaderBoard();
         Assert.Equal("LEVEL 8", next.boardPanel.LevelText!.text);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 0, 0)]
+    [InlineData(12, 0, 11)]
+    [InlineData(12, 20, 20)]
+    public void A_save_from_before_the_board_shows_the_levels_already_finished(int currentLevel, int best, int shown)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PrefKeys.CurrentLevel, currentLevel);
+        prefs.SetInt(LeaderBoardManager.BestLevelKey, best);
+        var s = new ServiceScene(prefs: prefs);
+        Assert.Equal(shown, s.board.BestLevel);
     }
 
     [Fact]

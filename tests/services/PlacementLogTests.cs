@@ -45,11 +45,7 @@ public class PlacementLogTests
     {
         bool failing = path is Path.InterstitialFailsToLoad or Path.RewardedFailsToLoadAtStart;
         bool fromStart = path is Path.RewardedLoadsAtStart or Path.RewardedFailsToLoadAtStart;
-        LogMark? log = null;
-        var s = new ServiceScene(network: n =>
-        {
-            if (failing) n.failLoadsWith = "No fill";
-        });
+        var s = new ServiceScene(network: n => n.failLoadsWith = failing ? "No fill" : null);
         if (fromStart)
         {
             // The first frame started the load: read the whole log of the scene.
@@ -59,7 +55,7 @@ public class PlacementLogTests
             return;
         }
         s.Run(1f);
-        log = s.Mark();
+        var log = s.Mark();
         switch (path)
         {
             case Path.InterstitialShownAndClosedByItself:
