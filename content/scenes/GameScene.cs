@@ -29,6 +29,7 @@ public static class GameScene
         var camera = cameraGo.AddComponent<Camera>();
         camera.orthographicSize = 8f;
         var cam = cameraGo.AddComponent<Cam>();
+        cam.map = Ground(w, LevelRules.CityIndex(Math.Max(1, w.Prefs.GetInt(PrefKeys.CurrentLevel))));
 
         var settings = new GameObject(w, "Settings").AddComponent<SettingsPanelControl>();
 
@@ -52,6 +53,20 @@ public static class GameScene
         gm.AM = SoundContent.CreateSoundPlayer(w);
 
         ServicesContent.Build(w);
+    }
+
+    /// <summary>The city's ground, tiled under the whole view and kept under the camera.</summary>
+    static GameObject Ground(World w, int city)
+    {
+        var ground = new GameObject(w, "Map");
+        ground.SetActive(false);
+        ground.transform.position = new System.Numerics.Vector3(0f, 3f, 1f);
+        var sr = ground.AddComponent<SpriteRenderer>();
+        sr.sprite = Curbside.Content.Art.GameArt.Shared.GroundTile(city);
+        sr.drawMode = SpriteDrawMode.Tiled;
+        sr.size = new System.Numerics.Vector2(12f, 20f);
+        ground.AddComponent<GroundFollow>().tileSize = sr.sprite.size.X;
+        return ground;
     }
 
     /// <summary>The start line, which fades with its flags when the taxi drives over it.</summary>

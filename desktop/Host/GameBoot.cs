@@ -1,3 +1,4 @@
+using Curbside.Content.Templates;
 using Curbside.Content;
 using Curbside.Content.Art;
 using Curbside.Platform.Engine;
@@ -22,6 +23,7 @@ public static class GameBoot
         if (links is not null) services.Links = links;
         if (audio is not null) services.Audio = audio;
         if (settings.report) services.Report = new RunReport { seed = settings.seed };
+        services.Settings = settings;
 
         var world = new World(new WorldOptions
         {
@@ -35,7 +37,7 @@ public static class GameBoot
     }
 
     /// <summary>Every sprite the content knows of ahead of time, for the window host to prepare at start-up.</summary>
-    public static IReadOnlyList<Sprite> KnownSprites() => GameArt.Shared.All();
+    public static IReadOnlyList<Sprite> KnownSprites() => [.. GameArt.Shared.All(), .. LevelArt.All()];
 
     /// <summary>Registers the scenes, applies --level and loads scene 0.</summary>
     public static void Start(World world, GameSettings settings)
