@@ -1,6 +1,7 @@
 using Curbside.Content.Cities;
 using Curbside.Content.Garage;
 using Curbside.Content.Screens;
+using Curbside.Content.Services;
 using Curbside.Content.Sounds;
 using Curbside.Content.Templates;
 using Curbside.Game.Car;
@@ -53,6 +54,7 @@ public static class GameScene
         gm.AM = SoundContent.CreateSoundPlayer(w);
 
         GarageScene.AddTo(w, canvas, gm, lib.car);
+        ServicesContent.Build(w);
     }
 
     /// <summary>The city's ground, tiled under the whole view and kept under the camera.</summary>
