@@ -1,5 +1,7 @@
 using Curbside.Content.Cities;
+using Curbside.Content.Garage;
 using Curbside.Content.Screens;
+using Curbside.Content.Services;
 using Curbside.Content.Sounds;
 using Curbside.Content.Templates;
 using Curbside.Game.Car;
@@ -51,6 +53,9 @@ public static class GameScene
         gm.GCC = canvas;
         gm.MC = cam;
         gm.AM = SoundContent.CreateSoundPlayer(w);
+
+        GarageScene.AddTo(w, canvas, gm, lib.car);
+        ServicesContent.Build(w);
 
         StartScene.BuildSplash(w);
     }

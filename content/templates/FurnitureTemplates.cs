@@ -50,7 +50,7 @@ public static class FurnitureTemplates
     /// </summary>
     public static readonly Vector3 LabelVisualCentre = new(0.92f, -0.4f, 0f);
     public static readonly Vector3 LabelPicturePosition = new(0.92f, -0.05f, 0f);
-    public const float LabelFontSize = 0.42f;
+    public const float LabelFontSize = 0.36f;
 
     /// <summary>Turn of each road heading: the templates are laid out for a road going up.</summary>
     public const float Up = 0f, Down = 180f, Right = -90f, Left = 90f;

@@ -69,30 +69,56 @@ public class LocationGenerator : Behaviour
     static readonly TextAllignMent[] s_other = { TextAllignMent.Right, TextAllignMent.Middle, TextAllignMent.Left };
 
     /// <summary>
-    /// A name that would run onto another piece of road is laid out the other way round, or under its picture;
-    /// a label with no room either way is left out rather than painted on the asphalt.
+    /// A name that would run onto another piece of road, or off the side of the screen, is laid out the other way
+    /// round, or under its picture; a label with no room either way is left out rather than painted on the asphalt.
     /// </summary>
     static void KeepOffTheRoad(LocationControl label, Sprite? picture, string name, RoadClearance road)
     {
         if (Clear(label, road)) return;
         var first = label.textAllignMent;
+        if (TryLayouts(label, picture, name, road, first)) return;
+        // A long name may still fit on two lines.
+        var twoLines = TwoLines(name);
+        if (twoLines is not null && (Fits(label, picture, twoLines, road, first) || TryLayouts(label, picture, twoLines, road, first))) return;
+        label.textAllignMent = first;
+        label.setSpriteAndName(picture, name);
+        label.gameObject.SetActive(false);
+    }
+
+    static bool TryLayouts(LocationControl label, Sprite? picture, string name, RoadClearance road, TextAllignMent first)
+    {
         foreach (var other in s_other)
         {
             if (other == first) continue;
             label.textAllignMent = other;
-            label.setSpriteAndName(picture, name);
-            if (Clear(label, road)) return;
+            if (Fits(label, picture, name, road, other)) return true;
         }
-        label.textAllignMent = first;
+        return false;
+    }
+
+    static bool Fits(LocationControl label, Sprite? picture, string name, RoadClearance road, TextAllignMent alignment)
+    {
+        label.textAllignMent = alignment;
         label.setSpriteAndName(picture, name);
-        label.gameObject.SetActive(false);
+        return Clear(label, road);
+    }
+
+    /// <summary>The name broken at the space nearest its middle, or null when it has none.</summary>
+    static string? TwoLines(string name)
+    {
+        int mid = name.Length / 2, best = -1;
+        for (int i = 0; i < name.Length; i++)
+            if (name[i] == ' ' && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
+        return best <= 0 ? null : name[..best] + "\n" + name[(best + 1)..];
     }
 
     static bool Clear(LocationControl label, RoadClearance road)
     {
         if (label.LocationIndiator.Exists() && label.LocationIndiator.sprite is not null
             && road.DistanceTo(label.LocationIndiator.bounds) < RoadClearance.Kerb) return false;
-        return !label.locationText.Exists() || road.DistanceTo(label.locationText.bounds) >= RoadClearance.Kerb;
+        if (!label.locationText.Exists()) return true;
+        var text = label.locationText.bounds;
+        return road.DistanceTo(text) >= RoadClearance.Kerb && road.WithinView(text);
     }
 
     Sprite? PictureFor(int k, int[] locationIndex)

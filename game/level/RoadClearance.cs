@@ -73,6 +73,25 @@ public sealed class RoadClearance
         _b.Add(b);
     }
 
+    /// <summary>How far from the centreline a roadside thing may reach and still be on screen: the view is 9 wide and follows the road.</summary>
+    public const float ViewReach = 4.3f;
+
+    /// <summary>Distance from a point to the nearest piece of centreline.</summary>
+    public float DistanceTo(Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i < _a.Count; i++) best = MathF.Min(best, PointToSegment(p, _a[i], _b[i]));
+        return best;
+    }
+
+    /// <summary>Whether every corner of the rectangle lies within the view's reach of the road.</summary>
+    public bool WithinView(WorldRect r)
+    {
+        if (r.isEmpty) return true;
+        return DistanceTo(new Vector2(r.xMin, r.yMin)) <= ViewReach && DistanceTo(new Vector2(r.xMax, r.yMin)) <= ViewReach
+            && DistanceTo(new Vector2(r.xMin, r.yMax)) <= ViewReach && DistanceTo(new Vector2(r.xMax, r.yMax)) <= ViewReach;
+    }
+
     /// <summary>Distance from a rectangle to the nearest piece of centreline (0 when one crosses it).</summary>
     public float DistanceTo(WorldRect r)
     {
