@@ -1,3 +1,4 @@
+using Curbside.Game.Services;
 using Curbside.Content.Templates;
 using Curbside.Content;
 using Curbside.Content.Art;
@@ -51,8 +52,8 @@ public static class GameBoot
 
     static void RegisterScenes(World world, GameSettings settings)
     {
-        // The game reads the switches it has features for from here once they exist (--no-traffic, --no-ads).
-        _ = settings;
+        // The run's switches reach the game through world.Services.Settings; the ads keep their own copy.
+        ServiceSettings.For(world).Apply(settings);
         GameContent.Register(world);
     }
 

@@ -52,6 +52,10 @@ internal sealed class GarageFixture
         {
             if (DeviceSupport.Instance.In(w) is null) new GameObject(w, "Device Support").AddComponent<DeviceSupport>();
             GameScene.Build(w);
+            // The scene's own ad entry point would answer first; these tests count the requests instead.
+            var real = new List<interstial>();
+            w.FindObjectsOfType(real, includeInactive: true);
+            foreach (var r in real) w.DestroyImmediate(r.gameObject);
             rewarded = new GameObject(w, "Rewarded").AddComponent<CountingRewarded>();
             interstitial = new GameObject(w, "Interstitial").AddComponent<CountingInterstitial>();
         });
