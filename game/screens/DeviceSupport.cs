@@ -28,6 +28,7 @@ public class DeviceSupport : Behaviour
     [NotCloned] Action<int>? _onSceneLoaded;
     [NotCloned] bool _subscribed;
     [NotCloned] int _loadsSeen;
+    [NotCloned] GameRandom? _phraseRandom;
 
     public int loadsSeen => _loadsSeen;
 
@@ -112,7 +113,11 @@ public class DeviceSupport : Behaviour
     /// <summary>A fresh order of the shared phrases, in place.</summary>
     public virtual void ReshuffleInspireText()
     {
-        if (InspirationTexts is { } list) world.Random.Shuffle(list);
+        if (InspirationTexts is not { } list) return;
+        // A stream of their own, seeded from the run's: a reshuffle does not move the draws that lay out the
+        // road and the roadside, so a level looks the same for a seed whenever the phrases run out.
+        _phraseRandom ??= new GameRandom(unchecked(world.Random.seed * 486187739 + 7919));
+        _phraseRandom.Shuffle(list);
     }
 
     #region VIP time stamp and start-up

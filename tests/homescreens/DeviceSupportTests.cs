@@ -85,6 +85,17 @@ public class DeviceSupportTests
     }
 
     [Fact]
+    public void Reshuffles_leave_the_draws_of_the_level_alone()
+    {
+        var quiet = new HomeScene();
+        var shuffled = new HomeScene();
+        shuffled.device.GCC = shuffled.canvas;
+        shuffled.device.setUpDeviceSupport();
+        shuffled.device.ReshuffleInspireText();
+        Assert.Equal(quiet.world.Random.NextUInt(), shuffled.world.Random.NextUInt());
+    }
+
+    [Fact]
     public void Without_a_canvas_nothing_is_taken_over_and_the_camera_is_still_fitted()
     {
         var s = new HomeScene(540, 1170);
