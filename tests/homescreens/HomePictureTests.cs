@@ -67,6 +67,18 @@ public class HomePictureTests
         HomePicture.SaveIfAsked(w, $"game-splash-{width}x{height}", level: true);
         for (int i = 0; i < 200; i++) w.Step(1f / 60f);
         HomePicture.SaveIfAsked(w, $"game-home-{width}x{height}", level: true);
+
+        // The scene's own VIP offer, leaderboard and garage answer the home panel's buttons.
+        var canvas = Curbside.Game.Screens.GameCanvasControl.Instance.In(w)!;
+        var home = canvas.HomePanel!.GetComponent<Curbside.Game.Screens.HomePanelControl>()!;
+        home.OnVIPButtonPressed();
+        for (int i = 0; i < 30; i++) w.Step(1f / 60f);
+        HomePicture.SaveIfAsked(w, $"game-vip-{width}x{height}", level: true);
+        if (canvas.VIPC is { } offer) offer.gameObject.SetActive(false);
+        home.OnLeaderBoardButtonPressed();
+        for (int i = 0; i < 30; i++) w.Step(1f / 60f);
+        HomePicture.SaveIfAsked(w, $"game-board-{width}x{height}", level: true);
+        Curbside.Game.Services.LeaderboardPanel.Instance.In(w)?.Close();
         w.UI.HoldFinger(true);
         for (int i = 0; i < 20; i++) w.Step(1f / 60f);
         HomePicture.SaveIfAsked(w, $"game-go-{width}x{height}", level: true);
