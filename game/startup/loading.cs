@@ -22,7 +22,16 @@ public class loading : Behaviour
     /// <summary>Game time at which the splash went up (-1 before the first frame).</summary>
     public float shownAt => _shownAt;
 
-    protected override void Start() => StartRoutine(loadscens());
+    protected override void Start()
+    {
+        // The title card greets the player once per run; later levels open straight onto the road.
+        if (world.Scenes.loadCount > 2)
+        {
+            if (Flashscrenn.Exists()) Flashscrenn.SetActive(false);
+            return;
+        }
+        StartRoutine(loadscens());
+    }
 
     IEnumerator loadscens()
     {
