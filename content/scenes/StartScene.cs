@@ -5,7 +5,7 @@ using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 using Curbside.Platform.Tweening;
 using Curbside.Platform.UI;
-using UIImage = Curbside.Platform.UI.Image;
+using static Curbside.Content.UI.UiKit;
 
 namespace Curbside.Content.Scenes;
 
@@ -31,8 +31,7 @@ public static class StartScene
     public static loading BuildSplash(World w, GameArt? art = null)
     {
         art ??= GameArt.Shared;
-        var root = new GameObject(w, "Splash Canvas");
-        root.AddComponent<Canvas>().sortingOrder = SplashOrder;
+        var root = Layer(w, "Splash Canvas", SplashOrder);
         var timer = root.AddComponent<loading>();
 
         var splash = Stretch(root, SplashName);
@@ -40,80 +39,34 @@ public static class StartScene
         timer.Flashscrenn = splash;
 
         // Chequered bands, as on a cab's flank.
-        Picture(Node(splash, "Band Top", new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(1400f, 48f)), Chequers, Color.white);
-        Picture(Node(splash, "Band Bottom", new Vector2(0.5f, 0.5f), new Vector2(0f, -470f), new Vector2(1400f, 48f)), Chequers, Color.white);
+        Picture(Node(splash, "Band Top", Centre, new Vector2(0f, 520f), new Vector2(1400f, 48f)), Chequers, Color.white);
+        Picture(Node(splash, "Band Bottom", Centre, new Vector2(0f, -470f), new Vector2(1400f, 48f)), Chequers, Color.white);
 
-        Picture(Node(splash, "Skyline", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(1400f, 220f)), Skyline, Color.white);
-        var street = Node(splash, "Street", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(1400f, 300f));
+        Picture(Node(splash, "Skyline", Centre, new Vector2(0f, 80f), new Vector2(1400f, 220f)), Skyline, Color.white);
+        var street = Node(splash, "Street", Centre, new Vector2(0f, -110f), new Vector2(1400f, 300f));
         Picture(street, Street, Color.white);
         // The cab drives in from the left and pulls up at the kerb, facing right.
-        var cab = Node(street, "Taxi", new Vector2(0.5f, 0.5f), new Vector2(-900f, 10f), new Vector2(180f, 360f));
+        var cab = Node(street, "Taxi", Centre, new Vector2(-900f, 10f), new Vector2(180f, 360f));
         cab.transform.localAngle = -90f;
         Picture(cab, art.TaxiLightsOn, Color.white);
         RectTransform.Of(cab).AnchoredMoveX(0f, 1.1f).SetDelay(0.25f).SetEase(Ease.OutBack);
 
-        var shadow = Label(splash, "Title Shadow", "CURBSIDE", 190, new Color(0.55f, 0.27f, 0.03f, 0.45f), new Vector2(0f, 242f), new Vector2(1080f, 240f));
-        shadow.raycastTarget = false;
-        Label(splash, "Title", "CURBSIDE", 190, Color.white, new Vector2(0f, 254f), new Vector2(1080f, 240f));
-        Label(splash, "Tagline", "PICK UP. DROP OFF. GET PAID.", 50, Palette.TextDark, new Vector2(0f, 120f), new Vector2(1000f, 70f));
+        // The splash's words run past their boxes rather than break.
+        Label(splash, "Title Shadow", "CURBSIDE", 190, new Color(0.55f, 0.27f, 0.03f, 0.45f), Centre, new Vector2(0f, 242f), new Vector2(1080f, 240f), wrap: false);
+        Label(splash, "Title", "CURBSIDE", 190, Color.white, Centre, new Vector2(0f, 254f), new Vector2(1080f, 240f), wrap: false);
+        Label(splash, "Tagline", "PICK UP. DROP OFF. GET PAID.", 50, Palette.TextDark, Centre, new Vector2(0f, 120f), new Vector2(1000f, 70f), wrap: false);
 
-        var track = Node(splash, "Loading Track", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(560f, 44f));
+        var track = Node(splash, "Loading Track", Bottom, new Vector2(0f, 230f), new Vector2(560f, 44f));
         Picture(track, ScreenBar, new Color(0.106f, 0.133f, 0.2f, 0.35f), sliced: true);
         // Painted at its full size, so the fill uncovers a finished bar rather than stretching one.
-        var fill = Picture(Node(track, "Loading Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(548f, 32f)), FillBar, Color.white);
+        var fill = Picture(Node(track, "Loading Fill", Centre, Vector2.Zero, new Vector2(548f, 32f)), FillBar, Color.white);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillOrigin = (int)OriginHorizontal.Left;
         fill.fillAmount = 0f;
         fill.Fill(1f, loading.SplashSeconds).SetEase(Ease.Linear);
-        var caption = Label(splash, "Loading", "GETTING THE CAB READY", 36, Palette.TextDark, Vector2.Zero, new Vector2(900f, 60f));
-        var cr = caption.rectTransform;
-        cr.anchorMin = cr.anchorMax = new Vector2(0.5f, 0f);
-        cr.anchoredPosition = new Vector2(0f, 300f);
+        Label(splash, "Loading", "GETTING THE CAB READY", 36, Palette.TextDark, Bottom, new Vector2(0f, 300f), new Vector2(900f, 60f), wrap: false);
         return timer;
-    }
-
-    // ---- helpers ---------------------------------------------------------------------------------
-
-    static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(parent.world, name, parent.transform);
-        var rt = RectTransform.Of(go);
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return go;
-    }
-
-    static GameObject Stretch(GameObject parent, string name)
-    {
-        var go = new GameObject(parent.world, name, parent.transform);
-        RectTransform.Of(go).Stretch();
-        return go;
-    }
-
-    static UIImage Picture(GameObject go, Sprite sprite, Color color, bool sliced = false)
-    {
-        var img = go.AddComponent<UIImage>();
-        img.sprite = sprite;
-        img.color = color;
-        img.type = sliced ? ImageType.Sliced : ImageType.Simple;
-        img.raycastTarget = false;
-        return img;
-    }
-
-    static Text Label(GameObject parent, string name, string text, int size, Color color, Vector2 position, Vector2 box)
-    {
-        var go = Node(parent, name, new Vector2(0.5f, 0.5f), position, box);
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.bold = true;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        t.raycastTarget = false;
-        return t;
     }
 
     // ---- painted pieces --------------------------------------------------------------------------

@@ -5,6 +5,7 @@ using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 using Curbside.Platform.UI;
+using static Curbside.Content.UI.UiKit;
 using UIImage = Curbside.Platform.UI.Image;
 
 namespace Curbside.Content.Screens;
@@ -36,8 +37,7 @@ public static class CanvasContent
     public static GameCanvasControl Build(World w, GameArt? art = null)
     {
         art ??= GameArt.Shared;
-        var root = new GameObject(w, "Game Canvas");
-        root.AddComponent<Canvas>().sortingOrder = 0;
+        var root = Layer(w, "Game Canvas", 0);
         var gcc = root.AddComponent<GameCanvasControl>();
 
         BuildTouchArea(root, gcc);
@@ -64,82 +64,6 @@ public static class CanvasContent
 
     // ---- pieces --------------------------------------------------------------------------------
 
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-    static readonly Vector2 Top = new(0.5f, 1f);
-    static readonly Vector2 Bottom = new(0.5f, 0f);
-
-    static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(parent.world, name, parent.transform);
-        var rt = RectTransform.Of(go);
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = pivot ?? Centre;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return go;
-    }
-
-    static GameObject Stretch(GameObject parent, string name, float inset = 0f)
-    {
-        var go = new GameObject(parent.world, name, parent.transform);
-        var rt = RectTransform.Of(go);
-        rt.Stretch();
-        if (inset != 0f)
-        {
-            rt.offsetMin = new Vector2(inset, inset);
-            rt.offsetMax = new Vector2(-inset, -inset);
-        }
-        return go;
-    }
-
-    /// <summary>Decoration: it never catches the pointer, so presses reach the touch area beneath.</summary>
-    static UIImage Picture(GameObject go, Sprite? sprite, Color color, bool sliced = false)
-    {
-        var img = go.AddComponent<UIImage>();
-        img.sprite = sprite;
-        img.color = color;
-        img.type = sliced ? ImageType.Sliced : ImageType.Simple;
-        img.raycastTarget = false;
-        return img;
-    }
-
-    static Text Label(GameObject parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box,
-        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
-    {
-        var go = Node(parent, name, anchor, position, box);
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = alignment;
-        t.bold = bold;
-        t.raycastTarget = false;
-        return t;
-    }
-
-    static Text FillLabel(GameObject parent, string name, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var go = Stretch(parent, name);
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = alignment;
-        t.bold = true;
-        t.raycastTarget = false;
-        return t;
-    }
-
-    static Button MakeButton(GameObject go, Action onClick)
-    {
-        if (go.GetComponent<UIImage>() is { } img) img.raycastTarget = true;
-        var b = go.AddComponent<Button>();
-        b.onClick.AddListener(onClick);
-        return b;
-    }
-
-    static void Scale(GameObject go, float s) => go.transform.localScale = new Vector3(s, s, s);
-
     static void BuildTouchArea(GameObject root, GameCanvasControl gcc)
     {
         // First child, so it lies under everything: wherever nothing else catches the press, the car hears it.
@@ -162,7 +86,7 @@ public static class CanvasContent
         var nb = nameBox.GetComponent<RectTransform>()!;
         nb.offsetMin = new Vector2(20f, 18f);
         nb.offsetMax = new Vector2(-20f, -14f);
-        gcc.CityNameTextUI = FillLabel(nameBox, "City Name", CityNames[0], 60, Color.white);
+        gcc.CityNameTextUI = Words(Stretch(nameBox, "City Name"), CityNames[0], 60, Color.white);
 
         var cash = Node(hud, "Cash", new Vector2(1f, 1f), new Vector2(-28f, -200f), new Vector2(360f, 124f), new Vector2(1f, 1f));
         Picture(cash, ScreenArt.Pill, Color.white, sliced: true);
@@ -171,7 +95,7 @@ public static class CanvasContent
         var ab = amountBox.GetComponent<RectTransform>()!;
         ab.offsetMin = new Vector2(110f, 18f);
         ab.offsetMax = new Vector2(-26f, -14f);
-        var amount = FillLabel(amountBox, "Cash Amount", "0", 60, Palette.TextDark);
+        var amount = Words(Stretch(amountBox, "Cash Amount"), "0", 60, Palette.TextDark);
         amount.gameObject.AddComponent<CashDisplay>().cashText = amount;
         gcc.CashAmountText = amount;
     }
@@ -184,10 +108,10 @@ public static class CanvasContent
         var numberColor = ScreenArt.Navy;
         var plate1 = Node(panel, "Number Panel 1", Centre, new Vector2(-418f, 0f), new Vector2(140f, 140f));
         var plate1Image = Picture(plate1, art.NumberPlate, Color.white);
-        gcc.currentLevelText = FillLabel(plate1, "Current Level", "1", 56, numberColor);
+        gcc.currentLevelText = Words(Stretch(plate1, "Current Level"), "1", 56, numberColor);
         var plate2 = Node(panel, "Number Panel 2", Centre, new Vector2(418f, 0f), new Vector2(140f, 140f));
         var plate2Image = Picture(plate2, art.NumberPlate, Color.white);
-        gcc.nexLevelText = FillLabel(plate2, "Next Level", "2", 56, numberColor);
+        gcc.nexLevelText = Words(Stretch(plate2, "Next Level"), "2", 56, numberColor);
 
         var bar = Node(panel, "Progress Bar", Centre, Vector2.Zero, new Vector2(620f, 84f));
         Picture(bar, art.ProgressBarBack, new Color(1f, 1f, 1f, 0f), sliced: true);
@@ -276,7 +200,7 @@ public static class CanvasContent
         var go = Stretch(panelObject, "Level Complete Button");
         var goImage = go.AddComponent<UIImage>();
         goImage.color = Color.clear;
-        MakeButton(go, p.OnLevelCOmpleteButtonPressed).transition = ButtonTransition.None;
+        Clickable(go, p.OnLevelCOmpleteButtonPressed, tint: false);
         var goLabel = Label(go, "Label", GameOverPanelControl.TapToContinue, 64, Color.white, Bottom, new Vector2(0f, 250f), new Vector2(900f, 90f));
         goLabel.alpha = 0f;
         Scale(go, 0f);
@@ -316,7 +240,7 @@ public static class CanvasContent
 
         var twice = Node(cash, "Double Earning Button", Centre, new Vector2(0f, -400f), new Vector2(640f, 190f));
         var twiceImage = Picture(twice, art.Button(ButtonColor.Yellow), Color.white, sliced: true);
-        MakeButton(twice, p.OnCollect2XbuttonPressed);
+        Clickable(twice, p.OnCollect2XbuttonPressed);
         Label(twice, "Label", "COLLECT", 66, Palette.TextDark, Centre, new Vector2(60f, 6f), new Vector2(400f, 90f));
         Picture(Node(twice, "Icon", new Vector2(0f, 0.5f), new Vector2(120f, 8f), new Vector2(150f, 150f)), art.DoubleBadge, Color.white);
         Scale(twice, 0f);
@@ -353,15 +277,15 @@ public static class CanvasContent
 
         var take = Node(offer, "Second Chance Button", Bottom, new Vector2(0f, 150f), new Vector2(640f, 180f));
         Picture(take, art.Button(ButtonColor.Green), Color.white, sliced: true);
-        MakeButton(take, p.OnSecondChanceButtonPressed);
+        Clickable(take, p.OnSecondChanceButtonPressed);
         Picture(Node(take, "Icon", new Vector2(0f, 0.5f), new Vector2(110f, 4f), new Vector2(84f, 84f)), ScreenArt.PlayIcon, Color.white);
         Label(take, "Label", "KEEP DRIVING", 62, Color.white, Centre, new Vector2(50f, 4f), new Vector2(460f, 90f));
 
         var no = Node(panelObject, "No Thanks Button", Centre, new Vector2(0f, -590f), new Vector2(460f, 120f));
         var noImage = no.AddComponent<UIImage>();
         noImage.color = Color.clear;
-        MakeButton(no, p.OnNoThanksButtonPressed).transition = ButtonTransition.None;
-        var noLabel = FillLabel(no, "Label", "NO THANKS", 54, new Color(1f, 1f, 1f, 0.85f));
+        Clickable(no, p.OnNoThanksButtonPressed, tint: false);
+        var noLabel = Words(Stretch(no, "Label"), "NO THANKS", 54, new Color(1f, 1f, 1f, 0.85f));
         noLabel.alpha = 0f;
         Scale(no, 0f);
         p.NoThanksButton = no;
@@ -380,13 +304,7 @@ public static class CanvasContent
         var bonus = w.CreateTemplate("Money Text");
         var rt = RectTransform.Of(bonus);
         rt.sizeDelta = new Vector2(600f, 130f);
-        var t = bonus.AddComponent<Text>();
-        t.text = "+$0";
-        t.fontSize = 100;
-        t.bold = true;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.color = Palette.Gold.WithAlpha(0f);
-        t.raycastTarget = false;
+        Words(bonus, "+$0", 100, Palette.Gold.WithAlpha(0f));
         p.MoneyText = bonus;
     }
 }

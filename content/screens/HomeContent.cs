@@ -7,6 +7,7 @@ using Curbside.Game.Services;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 using Curbside.Platform.UI;
+using static Curbside.Content.UI.UiKit;
 using UIImage = Curbside.Platform.UI.Image;
 
 namespace Curbside.Content.Screens;
@@ -58,18 +59,18 @@ public static class HomeContent
 
         // Upper row: settings on the left, VIP on the right; lower row: leaderboard and garage.
         var settings = RoundButton(home, "Settings Button", new Vector2(0f, 1f), -UpperRowY, art.RoundButton(), art.SettingsIcon, 100f, out var gear);
-        Press(settings, spc.OnSettingsButtonPressed);
+        Clickable(settings.gameObject, spc.OnSettingsButtonPressed);
         var board = RoundButton(home, "Leaderboard Button", new Vector2(0f, 0f), LowerRowY, art.RoundButton(), art.Icon(UiIcon.Trophy), 96f, out _);
-        Press(board, control.OnLeaderBoardButtonPressed);
+        Clickable(board.gameObject, control.OnLeaderBoardButtonPressed);
 
         var vip = PillButton(home, "VIP Button", new Vector2(1f, 1f), -UpperRowY, art.Button(ButtonColor.Purple), HomePanelControl.VipAccess, 52, Color.white,
             art.VipCrown, new Vector2(116f, 93f), out var vipLabel, out _);
-        Press(vip, control.OnVIPButtonPressed);
+        Clickable(vip.gameObject, control.OnVIPButtonPressed);
         control.VIPAccessText = vipLabel;
 
         var garage = PillButton(home, "Garage Button", new Vector2(1f, 0f), LowerRowY, art.Button(ButtonColor.Yellow), "GARAGE", 56, Palette.TextDark,
             art.GarageIcon, new Vector2(112f, 112f), out _, out var garageIcons);
-        Press(garage, gcc.OnGarageButtonpressed);
+        Clickable(garage.gameObject, gcc.OnGarageButtonpressed);
         var badge = Node(garageIcons, "Indicator", new Vector2(1f, 1f), new Vector2(-26f, -22f), new Vector2(62f, 62f));
         Picture(badge, Badge, Color.white);
         badge.SetActive(false);
@@ -96,15 +97,7 @@ public static class HomeContent
         var top = Node(home, "Top Panel", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(640f, 120f), new Vector2(0.5f, 1f));
         Picture(top, RoofSign, Color.white);
         // The first child is what a long screen shrinks.
-        var title = Node(top, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(600f, 90f));
-        var t = title.AddComponent<Text>();
-        t.text = "CURBSIDE";
-        t.fontSize = 72;
-        t.bold = true;
-        t.color = Palette.TextDark;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        t.raycastTarget = false;
+        Label(top, "Title", "CURBSIDE", 72, Palette.TextDark, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(600f, 90f), wrap: false);
         return top.GetComponent<RectTransform>()!;
     }
 
@@ -131,24 +124,10 @@ public static class HomeContent
         var pivot = new Vector2((PillWidth - PillHeight / 2f) / PillWidth, 0.5f);
         var go = Node(home, name, anchor, new Vector2(RightStartX, y), new Vector2(PillWidth, PillHeight), pivot);
         var img = Picture(go, face, Color.white, sliced: true);
-        var labelBox = Node(go, "Label", new Vector2(0f, 0.5f), new Vector2(24f + 153f, 6f), new Vector2(306f, 90f));
-        text = labelBox.AddComponent<Text>();
-        text.text = label;
-        text.fontSize = size;
-        text.bold = true;
-        text.color = ink;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        text.raycastTarget = false;
+        text = Label(go, "Label", label, size, ink, new Vector2(0f, 0.5f), new Vector2(24f + 153f, 6f), new Vector2(306f, 90f), wrap: false);
         holder = Node(go, "Icons", new Vector2(1f, 0.5f), new Vector2(-PillHeight / 2f, 4f), new Vector2(PillHeight, PillHeight));
         Picture(Node(holder, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, iconSize), icon, Color.white);
         return img;
-    }
-
-    static void Press(UIImage image, Action onClick)
-    {
-        image.raycastTarget = true;
-        image.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
     }
 
     // ---- the fan ---------------------------------------------------------------------------------
@@ -180,7 +159,7 @@ public static class HomeContent
         var go = Node(fanRoot, name, new Vector2(0f, 1f), new Vector2(92f, -UpperRowY - slot * FanStep), new Vector2(FanButtonSize, FanButtonSize));
         go.transform.localScale = Vector3.Zero;
         var img = Picture(go, face, Color.white);
-        Press(img, onClick);
+        Clickable(go, onClick);
         return img;
     }
 
@@ -200,10 +179,10 @@ public static class HomeContent
         body = Node(card, "Body", new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(700f, 380f));
 
         var ok = Node(card, "OK Button", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(420f, 150f));
-        var okImage = Picture(ok, art.Button(ButtonColor.Green), Color.white, sliced: true);
+        Picture(ok, art.Button(ButtonColor.Green), Color.white, sliced: true);
         Label(ok, "Label", "OK", 64, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(380f, 90f));
         var w = home.world;
-        Press(okImage, () =>
+        Clickable(ok, () =>
         {
             Feedback.Sfx(w, "Button", 0.5f);
             panel.SetActive(false);
@@ -261,51 +240,6 @@ public static class HomeContent
         sr.sortingOrder = StartTextOrder;
         sr.color = new Color(1f, 1f, 1f, 0f);
         return go;
-    }
-
-    // ---- layout helpers --------------------------------------------------------------------------
-
-    static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(parent.world, name, parent.transform);
-        var rt = RectTransform.Of(go);
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return go;
-    }
-
-    static GameObject Stretch(GameObject parent, string name)
-    {
-        var go = new GameObject(parent.world, name, parent.transform);
-        RectTransform.Of(go).Stretch();
-        return go;
-    }
-
-    /// <summary>Decoration: it never catches the pointer, so presses reach the touch area beneath.</summary>
-    static UIImage Picture(GameObject go, Sprite? sprite, Color color, bool sliced = false)
-    {
-        var img = go.AddComponent<UIImage>();
-        img.sprite = sprite;
-        img.color = color;
-        img.type = sliced ? ImageType.Sliced : ImageType.Simple;
-        img.raycastTarget = false;
-        return img;
-    }
-
-    static Text Label(GameObject parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box,
-        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
-    {
-        var go = Node(parent, name, anchor, position, box);
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = alignment;
-        t.bold = bold;
-        t.raycastTarget = false;
-        return t;
     }
 
     // ---- painted pieces --------------------------------------------------------------------------

@@ -4,7 +4,7 @@ using Curbside.Content.Screens;
 using Curbside.Game.Services;
 using Curbside.Platform.Engine;
 using Curbside.Platform.UI;
-using static Curbside.Content.Services.ServiceUi;
+using static Curbside.Content.UI.UiKit;
 
 namespace Curbside.Content.Services;
 
@@ -139,21 +139,14 @@ public static class HouseAdContent
         picture.preserveAspect = true;
         banner.Picture = picture;
 
-        var lineBox = new GameObject(w, "Line", strip.transform);
+        var lineBox = Stretch(strip, "Line");
         var lrt = RectTransform.Of(lineBox);
-        lrt.Stretch();
         lrt.offsetMin = new Vector2(236f, 10f);
         lrt.offsetMax = new Vector2(-28f, -12f);
-        var line = lineBox.AddComponent<Text>();
-        line.text = "";
-        line.fontSize = 40;
+        var line = Words(lineBox, "", 40, Color.white, TextAnchor.MiddleLeft);
         line.resizeTextForBestFit = true;
         line.resizeTextMinSize = 26;
         line.resizeTextMaxSize = 40;
-        line.bold = true;
-        line.color = Color.white;
-        line.alignment = TextAnchor.MiddleLeft;
-        line.raycastTarget = false;
         banner.LineText = line;
         return banner;
     }

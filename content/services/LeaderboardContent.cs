@@ -4,7 +4,7 @@ using Curbside.Content.Screens;
 using Curbside.Game.Services;
 using Curbside.Platform.Engine;
 using Curbside.Platform.UI;
-using static Curbside.Content.Services.ServiceUi;
+using static Curbside.Content.UI.UiKit;
 
 namespace Curbside.Content.Services;
 

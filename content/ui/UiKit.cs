@@ -1,0 +1,99 @@
+using System.Numerics;
+using Curbside.Platform.Engine;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
+using UIImage = Curbside.Platform.UI.Image;
+
+namespace Curbside.Content.UI;
+
+/// <summary>
+/// The few builders every screen is made of, in the canvas's 1080×1920 reference units: a placed or stretched
+/// element, a picture, a label, a clickable face, a canvas layer of its own.
+/// </summary>
+internal static class UiKit
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>A canvas of its own; the sorting order says which layers it draws over.</summary>
+    public static GameObject Layer(World w, string name, int sortingOrder)
+    {
+        var go = new GameObject(w, name);
+        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        return go;
+    }
+
+    /// <summary>An element of a fixed size at a point of its parent; the pivot is its centre unless given.</summary>
+    public static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = new GameObject(parent.world, name, parent.transform);
+        var rt = RectTransform.Of(go);
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.pivot = pivot ?? Centre;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return go;
+    }
+
+    /// <summary>An element that fills its parent.</summary>
+    public static GameObject Stretch(GameObject parent, string name)
+    {
+        var go = new GameObject(parent.world, name, parent.transform);
+        RectTransform.Of(go).Stretch();
+        return go;
+    }
+
+    /// <summary>Decoration: it never catches the pointer, so presses reach whatever lies beneath.</summary>
+    public static UIImage Picture(GameObject go, Sprite? sprite, Color color, bool sliced = false, bool keepAspect = false)
+    {
+        var img = go.AddComponent<UIImage>();
+        img.sprite = sprite;
+        img.color = color;
+        img.type = sliced ? ImageType.Sliced : ImageType.Simple;
+        img.preserveAspect = keepAspect;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A picture on an element of its own.</summary>
+    public static UIImage Picture(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color color,
+        bool sliced = false, bool keepAspect = false) =>
+        Picture(Node(parent, name, anchor, position, size), sprite, color, sliced, keepAspect);
+
+    /// <summary>Words on the element itself; like a picture, they never catch the pointer.</summary>
+    public static Text Words(GameObject go, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true,
+        bool wrap = true)
+    {
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = alignment;
+        t.bold = bold;
+        t.horizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>Words on an element of their own; the box is where they break and align.</summary>
+    public static Text Label(GameObject parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true, bool wrap = true) =>
+        Words(Node(parent, name, anchor, position, box), text, size, color, alignment, bold, wrap);
+
+    /// <summary>
+    /// Makes the object's image catch presses and call the action on a click; an object without an image gets a
+    /// clear one to catch them. Without the tint, the face does not darken while held.
+    /// </summary>
+    public static Button Clickable(GameObject go, Action onClick, bool tint = true)
+    {
+        var img = go.GetComponent<UIImage>() ?? Picture(go, null, Color.clear);
+        img.raycastTarget = true;
+        var b = go.AddComponent<Button>();
+        b.onClick.AddListener(onClick);
+        if (!tint) b.transition = ButtonTransition.None;
+        return b;
+    }
+
+    public static void Scale(GameObject go, float s) => go.transform.localScale = new Vector3(s, s, s);
+}
