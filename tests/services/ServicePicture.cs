@@ -4,6 +4,7 @@ using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 using Curbside.Platform.UI;
 using Curbside.Tests.Screens;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Services;
 
@@ -15,9 +16,7 @@ internal static class ServicePicture
 {
     public static void SaveIfAsked(World world, string name)
     {
-        var dir = Environment.GetEnvironmentVariable("CURBSIDE_SHOTS");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
+        if (UiPicture.ShotsFolder() is not { } dir) return;
         var lettering = new List<string>();
         var img = CanvasPicture.Draw(world, lettering);
         // The lettering goes on last, so leave out what a full-screen layer above has dimmed.
