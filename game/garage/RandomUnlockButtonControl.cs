@@ -22,38 +22,21 @@ public class RandomUnlockButtonControl : Behaviour, IPointerDownHandler, IPointe
     public GarageControl? Garage;
     public bool disabling;
 
-    protected override void OnEnable()
-    {
-        UnlockButtonMotion.GrowIn(transform, InitialScale);
-        disabling = false;
-    }
+    protected override void OnEnable() => UnlockButtonMotion.GrowIn(transform, InitialScale, ref disabling);
 
-    protected override void OnDisable()
-    {
-        animationSet = false;
-        UnlockButtonMotion.Stop(transform, RBAnimation);
-    }
+    protected override void OnDisable() => UnlockButtonMotion.Stop(transform, ref animationSet, RBAnimation);
 
     /// <summary>Shrinks away and switches off; repeated calls while it goes change nothing.</summary>
-    public virtual void DisableTheButton()
-    {
-        if (disabling) return;
-        disabling = true;
-        UnlockButtonMotion.ShrinkAway(transform, RBAnimation);
-    }
+    public virtual void DisableTheButton() => UnlockButtonMotion.ShrinkAway(transform, ref disabling, RBAnimation);
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (!hasCash || stopClickActivity) return;
-        world.Tweens.Pause(RBAnimation);
-        UnlockButtonMotion.Press(transform, InitialScale);
+        if (hasCash && !stopClickActivity) UnlockButtonMotion.Press(transform, InitialScale, RBAnimation);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (!hasCash || stopClickActivity) return;
-        world.Tweens.Play(RBAnimation);
-        UnlockButtonMotion.SetScale(transform, InitialScale);
+        if (hasCash && !stopClickActivity) UnlockButtonMotion.Release(transform, InitialScale, RBAnimation);
     }
 
     public virtual void OnButtonPressed()

@@ -26,35 +26,21 @@ public class RewardedVideoButtonControl : Behaviour, IPointerDownHandler, IPoint
     protected override void OnEnable()
     {
         hasRewardedVideo = true;
-        UnlockButtonMotion.GrowIn(transform, InitialScale);
-        disabling = false;
+        UnlockButtonMotion.GrowIn(transform, InitialScale, ref disabling);
     }
 
-    protected override void OnDisable()
-    {
-        animationSet = false;
-        UnlockButtonMotion.Stop(transform, RVBAnimation);
-    }
+    protected override void OnDisable() => UnlockButtonMotion.Stop(transform, ref animationSet, RVBAnimation);
 
-    public virtual void DisableTheButton()
-    {
-        if (disabling) return;
-        disabling = true;
-        UnlockButtonMotion.ShrinkAway(transform, RVBAnimation);
-    }
+    public virtual void DisableTheButton() => UnlockButtonMotion.ShrinkAway(transform, ref disabling, RVBAnimation);
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (!hasRewardedVideo || stopClickActivity) return;
-        world.Tweens.Pause(RVBAnimation);
-        UnlockButtonMotion.Press(transform, InitialScale);
+        if (hasRewardedVideo && !stopClickActivity) UnlockButtonMotion.Press(transform, InitialScale, RVBAnimation);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (!hasRewardedVideo || stopClickActivity) return;
-        world.Tweens.Play(RVBAnimation);
-        UnlockButtonMotion.SetScale(transform, InitialScale);
+        if (hasRewardedVideo && !stopClickActivity) UnlockButtonMotion.Release(transform, InitialScale, RVBAnimation);
     }
 
     public virtual void OnButtonPressed()

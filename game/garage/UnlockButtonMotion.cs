@@ -10,8 +10,10 @@ internal static class UnlockButtonMotion
 {
     public static void SetScale(Transform t, float s) => t.localScale = new Vector3(s, s, s);
 
-    public static void GrowIn(Transform t, float initialScale)
+    /// <summary>Shown: grows to its resting size, and may shrink away again.</summary>
+    public static void GrowIn(Transform t, float initialScale, ref bool disabling)
     {
+        disabling = false;
         t.world.Tweens.KillTarget(t);
         t.Scale(initialScale, 0.5f).SetEase(Ease.OutBack);
     }
@@ -27,8 +29,11 @@ internal static class UnlockButtonMotion
             .SetId(id);
     }
 
-    public static void ShrinkAway(Transform t, string id)
+    /// <summary>Shrinks away and switches off, once: repeated calls while it goes change nothing.</summary>
+    public static void ShrinkAway(Transform t, ref bool disabling, string id)
     {
+        if (disabling) return;
+        disabling = true;
         var tweens = t.world.Tweens;
         tweens.Kill(id);
         tweens.KillTarget(t);
@@ -36,15 +41,28 @@ internal static class UnlockButtonMotion
         t.Scale(0f, 0.25f).SetEase(Ease.InBack).OnComplete(() => go.SetActive(false));
     }
 
-    public static void Stop(Transform t, string id)
+    /// <summary>Switched off: the pulse is gone and the button waits at no size to grow in again.</summary>
+    public static void Stop(Transform t, ref bool animationSet, string id)
     {
+        animationSet = false;
         var tweens = t.world.Tweens;
         tweens.Kill(id);
         tweens.KillTarget(t);
         SetScale(t, 0f);
     }
 
-    public static void Press(Transform t, float initialScale) => SetScale(t, 0.95f * initialScale);
+    /// <summary>Held down: the pulse waits while the button sits pressed in.</summary>
+    public static void Press(Transform t, float initialScale, string id)
+    {
+        t.world.Tweens.Pause(id);
+        SetScale(t, 0.95f * initialScale);
+    }
+
+    public static void Release(Transform t, float initialScale, string id)
+    {
+        t.world.Tweens.Play(id);
+        SetScale(t, initialScale);
+    }
 
     public static void Dim(UIImage? overlay, float alpha)
     {
