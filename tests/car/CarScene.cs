@@ -10,6 +10,7 @@ using Curbside.Platform.Engine;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Rendering;
 using Curbside.Platform.Services;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Car;
 
@@ -133,26 +134,20 @@ public sealed class CarScene
     {
         var seg = new GameObject(world, "Segment " + roads.transform.childCount, roads.transform);
         seg.transform.position = origin;
-        var pp = seg.AddComponent<PathPoints>();
-        var pathGo = new GameObject(world, "Path", seg.transform);
-        pathGo.transform.localPosition = Vector3.Zero;
-        var path = pathGo.AddComponent<FollowPath>();
-        path.loop = false;
+        var (_, path) = BareLevel.SegmentPath(seg);
         path.berzierPath = bezier;
         path.segmentsForCurve = samples;
-        for (int i = 0; i < nodes.Length; i++)
+        foreach (var (at, h1, h2) in nodes)
         {
-            var n = new GameObject(world, "Node " + i, pathGo.transform);
-            n.transform.position = nodes[i].at;
+            var n = BareLevel.PathNode(path);
+            n.position = at;
             if (bezier)
             {
-                var np = n.AddComponent<NodePath>();
-                np.handler1 = nodes[i].h1 - origin;
-                np.handler2 = nodes[i].h2 - origin;
+                var np = n.gameObject.AddComponent<NodePath>();
+                np.handler1 = h1 - origin;
+                np.handler2 = h2 - origin;
             }
-            path.points.Add(n.transform);
         }
-        pp.m_pathController = path;
         return seg;
     }
 
@@ -226,12 +221,7 @@ public sealed class CarScene
         var go = new GameObject(world, "Loose path");
         var path = go.AddComponent<FollowPath>();
         path.loop = false;
-        for (int i = 0; i < points.Length; i++)
-        {
-            var n = new GameObject(world, "Node " + i, go.transform);
-            n.transform.position = points[i];
-            path.points.Add(n.transform);
-        }
+        foreach (var p in points) BareLevel.PathNode(path).position = p;
         return path;
     }
 

@@ -3,8 +3,8 @@ using Curbside.Game.Car;
 using Curbside.Game.Level;
 using Curbside.Game.Passengers;
 using Curbside.Game.Screens;
-using Curbside.Game.Traffic;
 using Curbside.Platform.Engine;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Game;
 
@@ -52,49 +52,18 @@ public sealed class RoadFixture
     }
 
     /// <summary>Builds the scene; the game manager's first frame builds the level.</summary>
-    public void Load()
-    {
-        world.Scenes.Register(1, "Game", Build);
-        world.Scenes.LoadSceneNow(1);
-        world.Step(1f / 60);
-    }
+    public void Load() => BareLevel.Load(world, Build, 1f / 60);
 
     void Build(World w)
     {
-        var roads = new GameObject?[49];
-        for (int code = 0; code < 49; code++) roads[code] = Segment(w, code);
-        var crossingTemplates = new GameObject?[43];
-        for (int i = 0; i < 43; i++) crossingTemplates[i] = Crossing(w, "Crossing " + i);
-        var pick = new GameObject?[5];
-        var drop = new GameObject?[5];
-        for (int i = 0; i < 5; i++) { pick[i] = PickUpLine(w, i); drop[i] = DropLine(w, i); }
-        var decos = new GameObject?[5];
-        for (int i = 0; i < 4; i++) decos[i] = w.CreateTemplate("Deco " + i);
-        decos[4] = Crossing(w, "Deco 4");
-
-        var label = w.CreateTemplate("Location");
-        var labelControl = label.AddComponent<LocationControl>();
-
-        var lgT = w.CreateTemplate("LG");
-        var lg = lgT.AddComponent<LevelGenerator>();
-        lg.RoadTypes = table;
-        var rgT = w.CreateTemplate("RG");
-        var rg = rgT.AddComponent<GenerateRoad>();
-        rg.Roads = roads; rg.crossings = crossingTemplates; rg.pickUpLines = pick; rg.DropLines = drop; rg.Decos = decos;
-        rg.LocationPoint = labelControl;
-        var msT = w.CreateTemplate("MS");
-        var ms = msT.AddComponent<ManSpawner>();
-        var ldcT = w.CreateTemplate("LDC");
-        ldcT.SetActive(false);
-        ldcT.tag = "LastDestination";
-        var ldc = ldcT.AddComponent<LastDestinationControl>();
+        var (lg, rg) = BareLevel.Builders(w, table, code => Segment(w, code), i => PickUpLine(w, i), i => DropLine(w, i));
+        var ms = w.CreateTemplate("MS").AddComponent<ManSpawner>();
+        var ldc = BareLevel.LastDestination(w, normalPlacementTypes);
         ldc.PlacementType = placementTypes;
-        ldc.NormalPlacementType = normalPlacementTypes;
         var carT = w.CreateTemplate("Taxi");
         carT.tag = "Car";
         var car = carT.AddComponent<TargetWalker>();
-        var logeT = w.CreateTemplate("LoGe");
-        var loge = logeT.AddComponent<LocationGenerator>();
+        var loge = w.CreateTemplate("LoGe").AddComponent<LocationGenerator>();
 
         var canvasGo = new GameObject(w, "Game Canvas");
         canvas = canvasGo.AddComponent<GameCanvasControl>();
@@ -109,11 +78,7 @@ public sealed class RoadFixture
     {
         var (entry, exit) = Headings.TryGetValue(code, out var h) ? h : ('U', 'U');
         float half = code is 8 or 9 or 10 or 11 ? 1f : Straight / 2f;
-        var t = w.CreateTemplate("Road " + code);
-        if (code == 0) t.transform.position = new Vector3(0, 1.82f, 0);
-        var pp = t.AddComponent<PathPoints>();
-        pp.placeGap = Dir(entry) * half;
-        pp.nextPlaceGap = Dir(exit) * half;
+        var pp = BareLevel.Segment(w, code, Dir(entry) * half, Dir(exit) * half);
         pp.PointerPositionLeft = new Vector3(-2.5f, 0, 0);
         pp.PointerPositionRight = new Vector3(2.5f, 0, 0);
         pp.PointerPositionLeftCrossing = new Vector3(-2.5f, 1, 0);
@@ -124,27 +89,8 @@ public sealed class RoadFixture
             pp.FixedPoints = new[] { new Vector3(-3, 0, 0), new Vector3(3, 0, 0) };
             pp.FixedPointTypeIndex = new[] { 0, 1 };
         }
-        var path = new GameObject(w, "Path", t.transform);
-        var fp = path.AddComponent<FollowPath>();
-        fp.loop = false;
-        var a = new GameObject(w, "Node 0", path.transform);
-        a.transform.localPosition = -pp.placeGap;
-        var b = new GameObject(w, "Node 1", path.transform);
-        b.transform.localPosition = pp.nextPlaceGap;
-        fp.points.Add(a.transform);
-        fp.points.Add(b.transform);
-        pp.m_pathController = fp;
-        if (code is 46 or 47 or 48) Crossing(w, "Built-in", t.transform);
-        return t;
-    }
-
-    static GameObject Crossing(World w, string name, Transform? parent = null)
-    {
-        var t = parent is null ? w.CreateTemplate(name) : new GameObject(w, name, parent);
-        var cc = t.AddComponent<CrossingControl>();
-        cc.Sign = new GameObject(w, "Sign", t.transform);
-        cc.CarSpawners = new[] { new GameObject(w, "Spawner", t.transform).AddComponent<CarSpawner>() };
-        return t;
+        if (code is 46 or 47 or 48) BareLevel.Crossing(w, "Built-in", pp.transform);
+        return pp.gameObject;
     }
 
     static GameObject PickUpLine(World w, int i)

@@ -4,10 +4,10 @@ using Curbside.Game.Car;
 using Curbside.Game.Level;
 using Curbside.Game.Passengers;
 using Curbside.Game.Screens;
-using Curbside.Game.Traffic;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Physics;
 using Curbside.Platform.UI;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Passengers;
 
@@ -44,6 +44,9 @@ public sealed class PassengerLevel
 
     readonly int _pickUps;
 
+    /// <summary>Half a straight's length, up the road: both joints of every segment.</summary>
+    static readonly Vector3 Ahead = new(0, 8.32f / 2f, 0);
+
     public PassengerLevel(int pickUps, int seed = 1)
     {
         _pickUps = pickUps;
@@ -58,41 +61,22 @@ public sealed class PassengerLevel
     /// <summary>Builds the scene; the game root's first frame builds the road and spawns the passengers.</summary>
     public PassengerLevel Load()
     {
-        world.Scenes.Register(1, "Game", Build);
-        world.Scenes.LoadSceneNow(1);
-        world.Step(Dt);
+        BareLevel.Load(world, Build, Dt);
         bar.Car = car;
         return this;
     }
 
     void Build(World w)
     {
-        var roads = new GameObject?[49];
-        for (int code = 0; code < 49; code++) roads[code] = Segment(w, code);
-        var crossings = new GameObject?[43];
-        for (int i = 0; i < crossings.Length; i++) crossings[i] = Crossing(w, "Crossing " + i);
-        var pick = new GameObject?[5];
-        var drop = new GameObject?[5];
-        for (int i = 0; i < 5; i++) { pick[i] = PickUpLine(w, i); drop[i] = DropLine(w, i); }
-        var decos = new GameObject?[5];
-        for (int i = 0; i < 4; i++) decos[i] = w.CreateTemplate("Deco " + i);
-        decos[4] = Crossing(w, "Deco 4");
-
-        var lg = w.CreateTemplate("LG").AddComponent<LevelGenerator>();
-        lg.RoadTypes = LevelTable(_pickUps);
-        var rg = w.CreateTemplate("RG").AddComponent<GenerateRoad>();
-        rg.Roads = roads; rg.crossings = crossings; rg.pickUpLines = pick; rg.DropLines = drop; rg.Decos = decos;
-        rg.LocationPoint = w.CreateTemplate("Location").AddComponent<LocationControl>();
+        // Every road code is a straight: the table only asks for road 0.
+        var (lg, rg) = BareLevel.Builders(w, LevelTable(_pickUps), code => BareLevel.Segment(w, code, Ahead, Ahead).gameObject,
+            i => PickUpLine(w, i), i => DropLine(w, i));
 
         var ms = w.CreateTemplate("MS").AddComponent<ManSpawner>();
         templates = PassengerTemplates.BuildMen(w);
         ms.Men = (ManController?[])templates.Clone();
 
-        var ldcT = w.CreateTemplate("LDC");
-        ldcT.SetActive(false);
-        ldcT.tag = "LastDestination";
-        var ldc = ldcT.AddComponent<LastDestinationControl>();
-        ldc.NormalPlacementType = new[] { 0, 0, 0, 0 };
+        var ldc = BareLevel.LastDestination(w, new[] { 0, 0, 0, 0 });
 
         TargetWalker walker;
         if (realCar) walker = TaxiTemplate.Build(w);
@@ -171,37 +155,6 @@ public sealed class PassengerLevel
         var rt = RectTransform.Of(go);
         rt.sizeDelta = size;
         return go;
-    }
-
-    static GameObject Segment(World w, int code)
-    {
-        const float half = 8.32f / 2f;
-        var t = w.CreateTemplate("Road " + code);
-        if (code == 0) t.transform.position = new Vector3(0, 1.82f, 0);
-        var pp = t.AddComponent<PathPoints>();
-        pp.placeGap = new Vector3(0, half, 0);
-        pp.nextPlaceGap = new Vector3(0, half, 0);
-        var path = new GameObject(w, "Path", t.transform);
-        var fp = path.AddComponent<FollowPath>();
-        fp.loop = false;
-        fp.pathReturn = false;
-        var a = new GameObject(w, "Node 0", path.transform);
-        a.transform.localPosition = -pp.placeGap;
-        var b = new GameObject(w, "Node 1", path.transform);
-        b.transform.localPosition = pp.nextPlaceGap;
-        fp.points.Add(a.transform);
-        fp.points.Add(b.transform);
-        pp.m_pathController = fp;
-        return t;
-    }
-
-    static GameObject Crossing(World w, string name)
-    {
-        var t = w.CreateTemplate(name);
-        var cc = t.AddComponent<CrossingControl>();
-        cc.Sign = new GameObject(w, "Sign", t.transform);
-        cc.CarSpawners = new[] { new GameObject(w, "Spawner", t.transform).AddComponent<CarSpawner>() };
-        return t;
     }
 
     void CarTriggers(GameObject line, string approach)
