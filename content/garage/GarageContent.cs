@@ -261,19 +261,27 @@ public static class GarageContent
         }
     }
 
-    static ButtonControl CarButton(GameObject page, int id, GameArt art, bool follow, bool video)
+    /// <summary>A card of a page: its face, and the control that swaps it when the car is chosen and flashes it in the roulette and at an unlock.</summary>
+    static ButtonControl CardButton(GameObject page, string name, Vector2 cell, Sprite face, Sprite selectedFace, Color flash)
     {
-        var card = Node(page, "Car Button " + id, Centre, Vector2.Zero, NormalCell);
-        var bg = Picture(card, art.Panel, Color.white, sliced: true);
+        var card = Node(page, name, Centre, Vector2.Zero, cell);
+        var bg = Picture(card, face, Color.white, sliced: true);
         var b = card.AddComponent<ButtonControl>();
         Clickable(card, b.OnButtonPressed);
-        b.selectedBG = GarageArt.CardSelected;
-        b.UnSelectedBG = art.Panel;
+        b.selectedBG = selectedFace;
+        b.UnSelectedBG = face;
         b.selectedColor = Color.white;
         b.UnselectedColor = Color.white;
-        b.SelectionAnimationColor = Color.Hex(0xFFD86B);
-        b.RewardedVideoButtonColor = VideoPlate;
+        b.SelectionAnimationColor = flash;
         bg.color = b.UnselectedColor;
+        return b;
+    }
+
+    static ButtonControl CarButton(GameObject page, int id, GameArt art, bool follow, bool video)
+    {
+        var b = CardButton(page, "Car Button " + id, NormalCell, art.Panel, GarageArt.CardSelected, Color.Hex(0xFFD86B));
+        b.RewardedVideoButtonColor = VideoPlate;
+        var card = b.gameObject;
 
         var holder = CarHolder(card, "Car Holder", new Vector2(-24f, 8f), CardCarScale, Facing);
         b.CarShadow = ShadowImage(holder, null);
@@ -303,16 +311,8 @@ public static class GarageContent
         for (int c = 0; c < count; c++)
         {
             int id = sgc.IndexMin + c;
-            var card = Node(page, "VIP Button " + id, Centre, Vector2.Zero, VipCell);
-            var bg = Picture(card, GarageArt.VipCard, Color.white, sliced: true);
-            var b = card.AddComponent<ButtonControl>();
-            Clickable(card, b.OnButtonPressed);
-            b.selectedBG = GarageArt.VipCardSelected;
-            b.UnSelectedBG = GarageArt.VipCard;
-            b.selectedColor = Color.white;
-            b.UnselectedColor = Color.white;
-            b.SelectionAnimationColor = Color.Hex(0xFFE08A);
-            bg.color = b.UnselectedColor;
+            var b = CardButton(page, "VIP Button " + id, VipCell, GarageArt.VipCard, GarageArt.VipCardSelected, Color.Hex(0xFFE08A));
+            var card = b.gameObject;
 
             Label(card, "Name", GameArt.PlayerStyle(CarDressing.CategoryVip, id).Name.ToUpperInvariant(), 32, Palette.Gold, Centre, new Vector2(0f, 184f), new Vector2(250f, 50f));
             Picture(card, "Glow", Centre, new Vector2(0f, 4f), new Vector2(270f, 150f), GarageArt.Spotlight, Palette.Gold.WithAlpha(0.55f));
