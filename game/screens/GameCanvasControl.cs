@@ -10,6 +10,9 @@ public class GameCanvasControl : Behaviour
     [ThreadStatic] public static GameCanvasControl? Instance;
     public TargetWalker? Car;
     public int cityInfoIndex;
+    public bool permitTouching;
+    public Behaviour? OverlayImage;
+    public Behaviour? GOPC;
 
     protected override void Awake() => Instance = this;
 
