@@ -125,7 +125,9 @@ public sealed class RoadShape
         Exit = exit;
         PlaceGap = placeGap;
         NextPlaceGap = nextPlaceGap;
-        TemplatePosition = RoadMetrics.TemplateBase + placeGap;
+        // Rounded to the 0.01 grid so that code 0's is exactly (0, 1.82, 0).
+        var tp = RoadMetrics.TemplateBase + placeGap;
+        TemplatePosition = new Vector3((float)Math.Round(tp.X, 2), (float)Math.Round(tp.Y, 2), 0f);
         Path = path;
         Look = look;
         Labels = labels;

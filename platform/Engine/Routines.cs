@@ -137,19 +137,23 @@ public sealed class DelayedCalls
 
     public void Cancel(Behaviour owner, string name)
     {
-        for (int i = 0; i < _calls.Count; i++)
-        {
-            var c = _calls[i];
-            if (c.owner == owner && c.name == name) { c.cancelled = true; _calls[i] = c; }
-        }
+        Mark(_calls, owner, name);
+        // A call that fell due this frame but has not run yet can still be stopped by an earlier one.
+        Mark(_due, owner, name);
     }
 
     public void CancelAll(Behaviour owner)
     {
-        for (int i = 0; i < _calls.Count; i++)
+        Mark(_calls, owner, null);
+        Mark(_due, owner, null);
+    }
+
+    static void Mark(List<Call> calls, Behaviour owner, string? name)
+    {
+        for (int i = 0; i < calls.Count; i++)
         {
-            var c = _calls[i];
-            if (c.owner == owner) { c.cancelled = true; _calls[i] = c; }
+            var c = calls[i];
+            if (c.owner == owner && (name is null || c.name == name)) { c.cancelled = true; calls[i] = c; }
         }
     }
 
@@ -170,14 +174,29 @@ public sealed class DelayedCalls
             if (c.cancelled || c.owner.IsDestroyed) { _calls.RemoveAt(i); continue; }
             if (now + 1e-6f >= c.due) { _due.Add(c); _calls.RemoveAt(i); }
         }
-        // Run in the order they fell due, then in the order they were scheduled.
-        for (int i = _due.Count - 1; i >= 0; i--)
+        // Collected newest first: turn that into scheduling order, then sort by due time, keeping ties in
+        // scheduling order (insertion sort: stable, and the list is short).
+        _due.Reverse();
+        for (int i = 1; i < _due.Count; i++)
         {
             var c = _due[i];
-            if (c.owner.IsDestroyed) continue;
-            try { c.action(); }
-            catch (Exception e) when (!_world.RethrowFaults) { _world.ReportFault(c.owner, "delayed call " + c.name, e); }
+            int j = i - 1;
+            while (j >= 0 && _due[j].due > c.due) { _due[j + 1] = _due[j]; j--; }
+            _due[j + 1] = c;
         }
-        _due.Clear();
+        try
+        {
+            for (int i = 0; i < _due.Count; i++)
+            {
+                var c = _due[i];
+                if (c.cancelled || c.owner.IsDestroyed) continue;
+                try { c.action(); }
+                catch (Exception e) when (!_world.RethrowFaults) { _world.ReportFault(c.owner, "delayed call " + c.name, e); }
+            }
+        }
+        finally
+        {
+            _due.Clear();
+        }
     }
 }

@@ -419,6 +419,9 @@ public sealed class World
         var clock = Time;
         clock.frameDeltaTime = dt;
         clock.deltaTime = dt;
+        // The frame's clock is set before anything of the frame runs, so Start reads what Update will.
+        clock.frameTime += dt;
+        clock.time = clock.frameTime;
 
         RunStarts();
 
@@ -452,7 +455,6 @@ public sealed class World
         if (clock.fixedAccumulator < 0f) clock.fixedAccumulator = 0f;
 
         clock.deltaTime = dt;
-        clock.frameTime += dt;
         clock.time = clock.frameTime;
 
         RunStarts();
@@ -478,6 +480,7 @@ public sealed class World
             catch (Exception e) when (!RethrowFaults) { ReportFault(b, "LateUpdate", e); }
         }
 
+        UI.LateFrame();
         Render.LateFrame();
         FlushDestroyed();
         _objects.Compact(_objectMoved);

@@ -61,6 +61,22 @@ public sealed class FrameStats
         return Math.Round((double)sum / (_count - from), 2);
     }
 
+    /// <summary>Most bytes allocated by one frame after the warm-up frames.</summary>
+    public long MaxAllocAfterWarmup()
+    {
+        long max = 0;
+        for (int i = Math.Min(warmupFrames, _count); i < _count; i++) max = Math.Max(max, _alloc[i]);
+        return max;
+    }
+
+    /// <summary>The first frame after the warm-up that allocated, or -1.</summary>
+    public int FirstAllocatingFrameAfterWarmup()
+    {
+        for (int i = Math.Min(warmupFrames, _count); i < _count; i++)
+            if (_alloc[i] != 0) return i;
+        return -1;
+    }
+
     public long AllocAt(int frame) => _alloc[frame];
 
     public double MsAt(int frame) => _ms[frame];

@@ -41,6 +41,9 @@ public sealed class RunReport
     public long frames { get; set; }
     public double simulatedSeconds { get; set; }
     public double wallSeconds { get; set; }
+
+    /// <summary>Simulated seconds per wall-clock second (headless runs go as fast as they can).</summary>
+    public double speedup { get; set; }
     public FrameTimes frameMs { get; set; } = new();
     public double allocBytesPerFrame { get; set; }
     public int liveObjects { get; set; }

@@ -1,1 +1,0 @@
-namespace Curbside.Content; internal static class AssemblyMarker { }

@@ -1,0 +1,73 @@
+using System.Runtime.CompilerServices;
+using Curbside.Content.Levels;
+using Curbside.Content.Templates;
+using Curbside.Game.Car;
+using Curbside.Game.Level;
+using Curbside.Game.Passengers;
+using Curbside.Platform.Engine;
+
+namespace Curbside.Content;
+
+/// <summary>
+/// The templates of one world, made the first time a game scene is built and kept through every reload
+/// (templates live outside the scenes).
+/// </summary>
+public sealed class ContentLibrary
+{
+    static readonly ConditionalWeakTable<World, ContentLibrary> s_libraries = new();
+
+    public static ContentLibrary For(World w) => s_libraries.GetValue(w, static world => new ContentLibrary(world));
+
+    public readonly GameObject?[] roads;
+    public readonly GameObject?[] crossings = new GameObject?[43];
+    public readonly GameObject?[] pickUpLines = new GameObject?[5];
+    public readonly GameObject?[] dropLines = new GameObject?[5];
+    public readonly GameObject?[] decos = new GameObject?[5];
+    public readonly LocationControl label;
+    public readonly LevelGenerator levelGenerator;
+    public readonly GenerateRoad road;
+    public readonly ManSpawner spawner;
+    public readonly LastDestinationControl destination;
+    public readonly LocationGenerator locations;
+    public readonly TargetWalker car;
+
+    ContentLibrary(World w)
+    {
+        roads = RoadTemplates.BuildSegments(w);
+        for (int i = 0; i < crossings.Length; i++) crossings[i] = w.CreateTemplate("Crossing " + i);
+        for (int i = 0; i < 5; i++)
+        {
+            pickUpLines[i] = w.CreateTemplate("Pick Up Line " + i);
+            pickUpLines[i]!.AddComponent<PickUpLineControl>();
+            dropLines[i] = w.CreateTemplate("Drop Line " + i);
+            dropLines[i]!.AddComponent<DropLineControl>();
+            decos[i] = w.CreateTemplate("Deco " + i);
+        }
+
+        label = w.CreateTemplate("Location Label").AddComponent<LocationControl>();
+
+        levelGenerator = w.CreateTemplate("Level Generator").AddComponent<LevelGenerator>();
+        levelGenerator.RoadTypes = LevelTable.CopyRows();
+
+        road = w.CreateTemplate("Road Builder").AddComponent<GenerateRoad>();
+        road.Roads = roads;
+        road.crossings = crossings;
+        road.pickUpLines = pickUpLines;
+        road.DropLines = dropLines;
+        road.Decos = decos;
+        road.LocationPoint = label;
+
+        spawner = w.CreateTemplate("Passenger Spawner").AddComponent<ManSpawner>();
+
+        var dest = w.CreateTemplate("Destination");
+        dest.tag = "LastDestination";
+        dest.SetActive(false);
+        destination = dest.AddComponent<LastDestinationControl>();
+
+        locations = w.CreateTemplate("Location Names").AddComponent<LocationGenerator>();
+
+        var taxi = w.CreateTemplate("Taxi");
+        taxi.tag = "Car";
+        car = taxi.AddComponent<TargetWalker>();
+    }
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Curbside.Platform.Preferences;
+
+namespace Curbside.Tests.Preferences;
+
+public class AtomicWriteTests
+{
+    /// <summary>What the writer stores at step n: its length changes from step to step, so a torn file shows.</summary>
+    public static string Payload(int n) => n + ":" + new string((char)('a' + n % 26), 1000 + n * 7919 % 40000) + ":" + n;
+
+    [Fact]
+    public void A_writer_killed_at_random_moments_always_leaves_the_old_or_the_new_file()
+    {
+        using var dir = new PrefsFolder();
+        var random = new Random(20261223);
+        int lastN = 0;
+        int advanced = 0;
+        const int rounds = 8;
+        for (int round = 0; round < rounds; round++)
+        {
+            using var writer = new Writer(dir.File);
+            var child = writer.process;
+            var ready = child.StandardOutput.ReadLine();
+            Assert.True(ready == "ready", $"round {round}: the writer did not start ({ready ?? child.StandardError.ReadToEnd()})");
+            // While it writes, every look at the file finds a whole one.
+            var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * random.Next(5, 150) / 1000;
+            while (Stopwatch.GetTimestamp() < until)
+                if (File.Exists(dir.File)) CheckWhole(File.ReadAllBytes(dir.File), round);
+            child.Kill(); // SIGKILL on Unix: no chance to finish the write it is in
+            child.WaitForExit();
+
+            var prefs = dir.Open();
+            Assert.Null(prefs.DamagedCopyPath);
+            int n = prefs.GetInt("n");
+            var blob = prefs.GetString("blob");
+            if (n == 0 && blob == "") continue; // killed before its first write
+            // The blob is written just before its step number: the file holds one of two whole states.
+            int k = int.Parse(blob.AsSpan(0, blob.IndexOf(':')));
+            Assert.Equal(Payload(k), blob);
+            Assert.True(n == k || n == k - 1, $"round {round}: n = {n} beside blob {k}");
+            Assert.True(n >= lastN, $"round {round}: went back from {lastN} to {n}");
+            if (n > lastN) advanced++;
+            lastN = n;
+        }
+        Assert.Empty(dir.Warnings());
+        Assert.Empty(dir.DamagedCopies());
+        Assert.True(advanced >= rounds / 2, $"the writer made progress in only {advanced} of {rounds} rounds");
+    }
+
+    static void CheckWhole(byte[] bytes, int round)
+    {
+        if (bytes.Length == 0) Assert.Fail($"round {round}: read an empty file while the writer ran");
+        using var doc = System.Text.Json.JsonDocument.Parse(bytes);
+        if (!doc.RootElement.GetProperty("strings").TryGetProperty("blob", out var b)) return;
+        var blob = b.GetString()!;
+        Assert.Equal(Payload(int.Parse(blob.AsSpan(0, blob.IndexOf(':')))), blob);
+    }
+
+    /// <summary>The child writer, killed on the way out whatever happens, so a failed round leaves nothing running.</summary>
+    sealed class Writer : IDisposable
+    {
+        public readonly Process process;
+
+        public Writer(string path)
+        {
+            var psi = new ProcessStartInfo(DotnetHost())
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add(typeof(TestProgram).Assembly.Location);
+            psi.ArgumentList.Add("prefs-writer");
+            psi.ArgumentList.Add(path);
+            process = Process.Start(psi) ?? throw new InvalidOperationException("could not start the writer");
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!process.HasExited) process.Kill();
+                process.WaitForExit();
+            }
+            catch (InvalidOperationException) { }
+            process.Dispose();
+        }
+    }
+
+    static string DotnetHost()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}

@@ -1,0 +1,348 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Curbside.Platform.Preferences;
+
+namespace Curbside.Tests.Preferences;
+
+public class JsonFilePreferencesTests
+{
+    public static TheoryData<string, int> IntCases => new()
+    {
+        { "Cash", 1234 },
+        { "NormalCar12", 1 },
+        { "", int.MinValue },
+        { " spaced key ", int.MaxValue },
+        { "quote\" back\\slash /slash", -1 },
+        { "new\nline\ttab\u0001", 0 },
+        { "ключ", 42 },
+        { "🚕 taxi", 7 },
+        { new string('k', 2000), 99 },
+    };
+
+    public static TheoryData<string, string> StringCases => new()
+    {
+        { "CarType", "NormalCar" },
+        { "sysString", "-8584395066000000000" },
+        { "empty", "" },
+        { "accents", "héllo wörld, çà et là" },
+        { "cjk", "日本語のテキスト" },
+        { "emoji", "🚕💨 thank you 🙏" },
+        { "escapes", "\"quoted\" \\ </script> \u0000 \u001f \r\n" },
+        { "rtl", "مرحبا" },
+    };
+
+    [Fact]
+    public void Values_round_trip_through_the_file_and_absent_keys_read_zero_or_empty()
+    {
+        using var dir = new PrefsFolder();
+        var prefs = dir.Open();
+        foreach (var row in IntCases) prefs.SetInt((string)row[0], (int)row[1]);
+        foreach (var row in StringCases) prefs.SetString((string)row[0], (string)row[1]);
+        // Integer and text keys are separate: the same name may hold both.
+        prefs.SetString("Cash", "not the integer");
+
+        // Visible at once, before any reload.
+        Assert.Equal(1234, prefs.GetInt("Cash"));
+        Assert.Equal("not the integer", prefs.GetString("Cash"));
+
+        var again = dir.Open();
+        foreach (var row in IntCases) Assert.Equal((int)row[1], again.GetInt((string)row[0]));
+        foreach (var row in StringCases) Assert.Equal((string)row[1], again.GetString((string)row[0]));
+        Assert.Equal("not the integer", again.GetString("Cash"));
+        Assert.Equal(0, again.GetInt("never written"));
+        Assert.Equal("", again.GetString("never written"));
+        Assert.Equal(0, again.GetInt("CarType"));
+        Assert.Equal("", again.GetString("NormalCar12"));
+        Assert.Empty(dir.Warnings());
+        Assert.Empty(dir.DamagedCopies());
+
+        // The file is plain UTF-8 JSON with the two sections.
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(dir.File));
+        Assert.Equal(1234, doc.RootElement.GetProperty("ints").GetProperty("Cash").GetInt32());
+        Assert.Equal("日本語のテキスト", doc.RootElement.GetProperty("strings").GetProperty("cjk").GetString());
+        Assert.Contains("héllo", Encoding.UTF8.GetString(File.ReadAllBytes(dir.File)));
+    }
+
+    [Fact]
+    public void Later_writes_replace_earlier_ones_and_a_missing_file_is_a_fresh_start()
+    {
+        using var dir = new PrefsFolder();
+        var prefs = dir.Open();
+        Assert.Equal(0, prefs.GetInt("Cash"));
+        Assert.False(File.Exists(dir.File));
+        for (int fare = 1; fare <= 20; fare++) prefs.SetInt("Cash", prefs.GetInt("Cash") + fare);
+        prefs.SetString("CarType", "VideoCar");
+        prefs.SetString("CarType", "VIPCar");
+        var again = dir.Open();
+        Assert.Equal(210, again.GetInt("Cash"));
+        Assert.Equal("VIPCar", again.GetString("CarType"));
+        Assert.Empty(Directory.GetFiles(dir.Dir, "*tmp*"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_killed_run_is_ignored_and_removed()
+    {
+        using var dir = new PrefsFolder();
+        dir.Open().SetInt("Cash", 7);
+        var stale = dir.File + ".tmp-999999";
+        File.WriteAllText(stale, "{\"ints\":{\"Cash\":");
+        var prefs = dir.Open();
+        Assert.Equal(7, prefs.GetInt("Cash"));
+        Assert.False(File.Exists(stale));
+        Assert.Empty(dir.Warnings());
+    }
+
+    [Fact]
+    public void Rewriting_an_unchanged_value_does_not_touch_the_disk()
+    {
+        using var dir = new PrefsFolder();
+        var prefs = dir.Open();
+        prefs.SetInt("NormalCar0", 1);
+        prefs.SetString("CarType", "NormalCar");
+        int writes = prefs.WriteCount;
+        prefs.SetInt("NormalCar0", 1);
+        prefs.SetString("CarType", "NormalCar");
+        Assert.Equal(writes, prefs.WriteCount);
+        prefs.SetInt("NormalCar0", 0);
+        Assert.Equal(writes + 1, prefs.WriteCount);
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "truncated", Encoding.UTF8.GetBytes("{\"ints\":{\"Cash\":1200,\"CurrentLevel\":1") },
+        { "cut mid-text", Encoding.UTF8.GetBytes("{\"ints\":{},\"strings\":{\"CarType\":\"Norm") },
+        { "empty file", Array.Empty<byte>() },
+        { "binary garbage", [0x00, 0xFF, 0x13, 0x37, 0x7B, 0xC3, 0x28, 0x00, 0x9F, 0x92, 0x96, 0x01] },
+        { "invalid utf-8 in a text", [.. "{\"strings\":{\"a\":\""u8, 0xC3, 0x28, .. "\"}}"u8] },
+        { "lone surrogate escape", Encoding.UTF8.GetBytes("{\"strings\":{\"a\":\"\\ud800\"}}") },
+        { "top level is an array", Encoding.UTF8.GetBytes("[1,2,3]") },
+        { "top level is a number", Encoding.UTF8.GetBytes("12") },
+        { "text where an integer belongs", Encoding.UTF8.GetBytes("{\"ints\":{\"Cash\":\"1200\"},\"strings\":{}}") },
+        { "fraction where an integer belongs", Encoding.UTF8.GetBytes("{\"ints\":{\"Cash\":12.5}}") },
+        { "integer out of range", Encoding.UTF8.GetBytes("{\"ints\":{\"Cash\":4294967296}}") },
+        { "integer where a text belongs", Encoding.UTF8.GetBytes("{\"strings\":{\"CarType\":3}}") },
+        { "section of the wrong kind", Encoding.UTF8.GetBytes("{\"ints\":[1,2]}") },
+        { "unknown section", Encoding.UTF8.GetBytes("{\"ints\":{},\"floats\":{\"x\":1.5}}") },
+        { "trailing rubbish", Encoding.UTF8.GetBytes("{\"ints\":{}} extra") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_moved_aside_intact_with_a_warning_and_play_starts_fresh(string what, byte[] content)
+    {
+        using var dir = new PrefsFolder();
+        File.WriteAllBytes(dir.File, content);
+
+        var prefs = dir.Open();
+
+        Assert.Equal(0, prefs.GetInt("Cash"));
+        Assert.Equal("", prefs.GetString("CarType"));
+        var copy = Assert.Single(dir.DamagedCopies());
+        Assert.Equal(copy, prefs.DamagedCopyPath);
+        Assert.Matches(@"prefs\.json\.damaged-\d{8}-\d{6}$", copy);
+        Assert.Equal(content, File.ReadAllBytes(copy));
+        var warning = Assert.Single(dir.Warnings());
+        Assert.Contains(copy, warning);
+        Assert.False(File.Exists(dir.File));
+
+        // The fresh store saves normally, and the kept copy stays as it was.
+        prefs.SetInt("Cash", 15);
+        Assert.Equal(15, dir.Open().GetInt("Cash"));
+        Assert.Equal(content, File.ReadAllBytes(copy));
+        Assert.Single(dir.Warnings());
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_gets_its_own_copy()
+    {
+        using var dir = new PrefsFolder();
+        File.WriteAllText(dir.File, "{broken");
+        dir.Open();
+        File.WriteAllText(dir.File, "{broken again");
+        dir.Open();
+        var copies = dir.DamagedCopies().Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "{broken", "{broken again" }, copies);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_from_a_text_editor_is_accepted()
+    {
+        using var dir = new PrefsFolder();
+        File.WriteAllBytes(dir.File, [0xEF, 0xBB, 0xBF, .. "{\"ints\":{\"Cash\":5},\"strings\":{\"CarType\":\"VIPCar\"}}"u8]);
+        var prefs = dir.Open();
+        Assert.Equal(5, prefs.GetInt("Cash"));
+        Assert.Equal("VIPCar", prefs.GetString("CarType"));
+        Assert.Empty(dir.Warnings());
+    }
+
+    [Fact]
+    public void A_failing_write_warns_once_keeps_the_values_and_saves_them_all_once_the_disk_works_again()
+    {
+        using var dir = new PrefsFolder();
+        var prefs = dir.Open();
+        prefs.SetInt("Cash", 10);
+
+        // A folder where the temporary file goes makes every replace fail, even for root.
+        var blocker = dir.File + ".tmp-" + Environment.ProcessId;
+        Directory.CreateDirectory(blocker);
+        prefs.SetInt("Cash", 25);
+        prefs.SetString("CarType", "VideoCar");
+        prefs.SetInt("Cash", 40);
+
+        Assert.Equal(40, prefs.GetInt("Cash"));
+        Assert.Equal("VideoCar", prefs.GetString("CarType"));
+        Assert.True(prefs.HasUnsavedChanges);
+        Assert.Single(dir.Warnings());
+        Assert.Equal(10, dir.Open().GetInt("Cash"));
+
+        Directory.Delete(blocker);
+        // Even a rewrite of the same value must save what is still pending.
+        prefs.SetInt("Cash", 40);
+        Assert.False(prefs.HasUnsavedChanges);
+        var again = new JsonFilePreferences(dir.File);
+        Assert.Equal(40, again.GetInt("Cash"));
+        Assert.Equal("VideoCar", again.GetString("CarType"));
+        Assert.Contains(dir.Lines(), l => l.Contains("again", StringComparison.Ordinal));
+
+        // A new run of failures warns again.
+        Directory.CreateDirectory(blocker);
+        prefs.SetInt("Cash", 41);
+        Assert.Equal(2, dir.Warnings().Count);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_created_is_a_warning_not_a_crash()
+    {
+        using var dir = new PrefsFolder();
+        var notAFolder = Path.Combine(dir.Dir, "file");
+        File.WriteAllText(notAFolder, "x");
+        var prefs = dir.Open(Path.Combine(notAFolder, "curbside", "prefs.json"));
+        prefs.SetInt("Cash", 3);
+        Assert.Equal(3, prefs.GetInt("Cash"));
+        Assert.Single(dir.Warnings());
+    }
+
+    [Fact]
+    public void A_path_that_names_a_folder_is_a_warning_and_play_goes_on_in_memory()
+    {
+        using var dir = new PrefsFolder();
+        var prefs = dir.Open(dir.Dir);
+        prefs.SetInt("Cash", 3);
+        Assert.Equal(3, prefs.GetInt("Cash"));
+        Assert.False(prefs.Persisting);
+        Assert.Contains("is a folder", Assert.Single(dir.Warnings()));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Dir));
+    }
+
+    [Fact]
+    public void File_and_new_folders_are_owner_only_and_an_existing_folder_is_left_as_it_was()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new PrefsFolder();
+        var before = File.GetUnixFileMode(dir.Dir);
+        var nested = Path.Combine(dir.Dir, "data", "curbside", "prefs.json");
+        var prefs = dir.Open(nested);
+        prefs.SetInt("Cash", 1);
+        var owner = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(owner, File.GetUnixFileMode(nested));
+        Assert.Equal(owner | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
+        Assert.Equal(owner | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(dir.Dir, "data")));
+        Assert.Equal(before, File.GetUnixFileMode(dir.Dir));
+
+        // A file that was readable by others before is owner-only after the next save.
+        var loose = dir.File;
+        File.WriteAllText(loose, "{\"ints\":{\"Cash\":2}}");
+        File.SetUnixFileMode(loose, owner | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        dir.Open(loose).SetInt("Cash", 3);
+        Assert.Equal(owner, File.GetUnixFileMode(loose));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_never_written_over()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new PrefsFolder();
+        File.WriteAllText(dir.File, "{\"ints\":{\"Cash\":");
+        if (!LockFolder(dir.Dir)) return; // cannot make a rename fail on this machine
+        JsonFilePreferences prefs;
+        try { prefs = dir.Open(); }
+        finally { UnlockFolder(dir.Dir); }
+
+        Assert.False(prefs.Persisting);
+        Assert.Single(dir.Warnings());
+        prefs.SetInt("Cash", 50);
+        Assert.Equal(50, prefs.GetInt("Cash"));
+        Assert.Equal("{\"ints\":{\"Cash\":", File.ReadAllText(dir.File));
+        Assert.Empty(dir.DamagedCopies());
+    }
+
+    // Root ignores folder permissions, so it takes the immutable attribute to make a rename fail.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static bool LockFolder(string dir)
+    {
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+        else if (!Run("chattr", "+i", dir)) return false;
+        var probe = Path.Combine(dir, "probe");
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            UnlockFolder(dir);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static void UnlockFolder(string dir)
+    {
+        if (Environment.UserName == "root") Run("chattr", "-i", dir);
+        else File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    static bool Run(string exe, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    public static TheoryData<string?, string?, string?, bool, string> DefaultPaths => new()
+    {
+        { "/data/xdg", "/home/ann", null, false, "/data/xdg/curbside/prefs.json" },
+        { null, "/home/ann", null, false, "/home/ann/.local/share/curbside/prefs.json" },
+        { "", "/home/ann", null, false, "/home/ann/.local/share/curbside/prefs.json" },
+        { "relative/xdg", "/home/ann", null, false, "/home/ann/.local/share/curbside/prefs.json" },
+        { "/data/xdg", "/home/ann", "/roaming", true, Path.Combine("/roaming", "curbside", "prefs.json") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DefaultPaths))]
+    public void Default_path_follows_the_data_folder_conventions(string? xdg, string? home, string? appData, bool windows, string expected)
+    {
+        string? Env(string name) => name switch
+        {
+            "XDG_DATA_HOME" => xdg,
+            "HOME" => home,
+            "APPDATA" => appData,
+            _ => null,
+        };
+        Assert.Equal(expected, JsonFilePreferences.DefaultPath(Env, windows));
+    }
+}

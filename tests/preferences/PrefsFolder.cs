@@ -1,0 +1,35 @@
+using Curbside.Platform.Preferences;
+using Curbside.Platform.Services;
+
+namespace Curbside.Tests.Preferences;
+
+/// <summary>A fresh folder per test, removed afterwards.</summary>
+public sealed class PrefsFolder : IDisposable
+{
+    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "curbside-prefs-" + Guid.NewGuid().ToString("N"));
+
+    readonly List<(LogLevel level, string text)> _lines = new();
+
+    public PrefsFolder()
+    {
+        Directory.CreateDirectory(Dir);
+        Log.sink = (level, text) => _lines.Add((level, text));
+    }
+
+    public string File => Path.Combine(Dir, "prefs.json");
+
+    public EngineLog Log { get; } = new();
+
+    public JsonFilePreferences Open(string? path = null) => new(path ?? File, Log);
+
+    public List<string> Warnings() => _lines.Where(l => l.level == LogLevel.Warning).Select(l => l.text).ToList();
+
+    public List<string> Lines() => _lines.Select(l => l.text).ToList();
+
+    public string[] DamagedCopies() => Directory.GetFiles(Dir, "prefs.json.damaged-*");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

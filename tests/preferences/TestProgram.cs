@@ -1,0 +1,35 @@
+using Curbside.Platform.Preferences;
+
+namespace Curbside.Tests.Preferences;
+
+/// <summary>
+/// The test assembly's own entry point, so a test can start it as a child process
+/// (<c>dotnet Curbside.Tests.dll prefs-writer PATH</c>) and kill it mid-write.
+/// </summary>
+public static class TestProgram
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "prefs-writer") return PrefsWriter(args[1]);
+        Console.Error.WriteLine("usage: prefs-writer PATH");
+        return 2;
+    }
+
+    /// <summary>Writes ever larger and smaller payloads until killed; each pair of writes is one step.</summary>
+    static int PrefsWriter(string path)
+    {
+        // Should the test die before it kills us, do not write for ever.
+        using var watchdog = new Timer(_ => Environment.Exit(4), null, TimeSpan.FromSeconds(30), Timeout.InfiniteTimeSpan);
+        var prefs = new JsonFilePreferences(path);
+        if (prefs.DamagedCopyPath is not null) return 3;
+        int n = prefs.GetInt("n");
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
+        while (true)
+        {
+            n++;
+            prefs.SetString("blob", AtomicWriteTests.Payload(n));
+            prefs.SetInt("n", n);
+        }
+    }
+}
