@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Content.Art;
 using Curbside.Content.Levels;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
@@ -22,10 +23,10 @@ public static class CrossingArt
         public const int Bridge = 10;
     }
 
-    static readonly Color Asphalt = Color.Hex(0x4A4F57);
-    static readonly Color PavementStone = Color.Hex(0xCFC9BC);
-    static readonly Color Kerb = Color.Hex(0xEAE5DA);
-    static readonly Color LaneWhite = new(1f, 1f, 1f, 0.9f);
+    static readonly Color Asphalt = Palette.Asphalt;
+    static readonly Color PavementStone = Palette.City(0).Pavement;
+    static readonly Color Kerb = Palette.City(0).Kerb;
+    static readonly Color LaneWhite = Palette.LaneWhite.WithAlpha(0.9f);
     static readonly Color Ballast = Color.Hex(0x8C8175);
     static readonly Color RailSteel = Color.Hex(0xC9CFD6);
     static readonly Color CrossingPanel = Color.Hex(0x3E4249);
@@ -161,7 +162,7 @@ public static class CrossingArt
             var sleepers = Tiled(w, parent, "Sleepers", EnemyCarSprites.Sleeper, a, b, 2.1f, Orders.Marking);
             sleepers.transform.localPosition += new Vector3(0f, 0f, 0.01f);
             // Where the rails cross the road they lie in a smooth panel, so cars do not bump over sleepers.
-            if (run != RoadRun.None) Strip(w, parent, "Crossing Panel", Across(a, b, run, -2.0f), Across(a, b, run, 2.0f), s.Width, CrossingPanel, Orders.Marking, 0f);
+            if (run != RoadRun.None) Strip(w, parent, "Crossing Panel", Across(a, b, run, -2.4f), Across(a, b, run, 2.4f), s.Width, CrossingPanel, Orders.Marking, 0f);
         }
         float gauge = tram ? 0.6f : 0.72f;
         Offset(w, parent, "Rail", a, b, -gauge, 0.09f, RailSteel, Orders.Rail);

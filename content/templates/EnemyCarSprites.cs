@@ -1,3 +1,4 @@
+using Curbside.Content.Art;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 
@@ -103,15 +104,9 @@ internal sealed class TrafficPaint
     static uint Byte(float v) => (uint)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }
 
-/// <summary>One kind of cross-traffic vehicle: how it looks and how big it is (width × length, units).</summary>
-public sealed record EnemyCarKind(string Name, Color Paint, Color Roof, float Width, float Length, float PathSpeed, EnemyCarShape Shape);
-
-/// <summary>The outline family a placeholder car is painted from.</summary>
-public enum EnemyCarShape { Compact, Sedan, Hatchback, Sports, Van, Pickup, Suv, Bus, Police, Ambulance, Convertible, Truck }
-
 /// <summary>
-/// Painted pictures of the cross traffic: every kind of car, the truck, trains and trams in two looks each,
-/// and their shadows. 100 pixels to the unit, centre pivot, facing up. Painted once, the same on every run.
+/// The traffic's own pictures: trams in two looks, shadows, and the small tiles and marks the crossings are
+/// drawn from. 100 pixels to the unit, centre pivot, vehicles facing up. Painted once, the same on every run.
 /// </summary>
 public static class EnemyCarSprites
 {
@@ -136,18 +131,25 @@ public static class EnemyCarSprites
 
     static Color Dark(Color c, float k) => new(c.r * (1 - k), c.g * (1 - k), c.b * (1 - k), c.a);
 
-    static Color Light(Color c, float k) => new(c.r + (1 - c.r) * k, c.g + (1 - c.g) * k, c.b + (1 - c.b) * k, c.a);
-
     static readonly Color Glass = Color.Hex(0x2E3A4D);
-    static readonly Color Head = Color.Hex(0xFFF4C2);
-    static readonly Color Tail = Color.Hex(0xE0322B);
 
-    /// <summary>A car of the given kind, seen from above, facing up.</summary>
-    public static Sprite Car(EnemyCarKind kind)
+    /// <summary>A picture painted with the art's painter (for pictures made from the art's own recipes).</summary>
+    public static Sprite Composite(string name, int w, int h, Action<Painter> recipe)
     {
-        int w = (int)MathF.Round(kind.Width * Ppu) + 8;
-        int h = (int)MathF.Round(kind.Length * Ppu) + 8;
-        return Get("traffic/car/" + kind.Name, w, h, p => PaintCar(p, kind));
+        lock (s_cache)
+        {
+            if (s_cache.TryGetValue(name, out var s)) return s;
+            s = new Sprite(name, w, h, () =>
+            {
+                var p = new Painter(w, h);
+                recipe(p);
+                var img = p.ToImage();
+                p.Release();
+                return img;
+            }, Ppu);
+            s_cache.Add(name, s);
+            return s;
+        }
     }
 
     /// <summary>The soft shadow under a vehicle of the given size.</summary>
@@ -158,160 +160,26 @@ public static class EnemyCarSprites
         return Get($"traffic/shadow/{w}x{h}", w, h, p => p.RoundRect(12, 12, w - 24, h - 24, 18, new Color(0, 0, 0, 0.32f), 9f));
     }
 
-    static void PaintCar(TrafficPaint p, EnemyCarKind k)
-    {
-        float x = 4, y = 4, w = p.W - 8, h = p.H - 8;
-        var paint = k.Paint;
-        var edge = Dark(paint, 0.35f);
-        if (k.Shape == EnemyCarShape.Truck)
-        {
-            PaintTruck(p, k, x, y, w, h);
-            return;
-        }
-        float r = k.Shape switch { EnemyCarShape.Sports => 0.42f, EnemyCarShape.Compact => 0.4f, EnemyCarShape.Van or EnemyCarShape.Bus or EnemyCarShape.Ambulance => 0.16f, _ => 0.3f } * w;
-        p.RoundRect(x, y, w, h, r, edge, 1.2f);
-        p.RoundRect(x + 3, y + 3, w - 6, h - 6, r - 3, paint, 1.2f);
-        // Headlights at the front (top), tail lights at the back.
-        p.RoundRect(x + w * 0.12f, y + 2, w * 0.2f, 7, 3, Head);
-        p.RoundRect(x + w * 0.68f, y + 2, w * 0.2f, 7, 3, Head);
-        p.RoundRect(x + w * 0.1f, y + h - 8, w * 0.22f, 6, 3, Tail);
-        p.RoundRect(x + w * 0.68f, y + h - 8, w * 0.22f, 6, 3, Tail);
-
-        switch (k.Shape)
-        {
-            case EnemyCarShape.Van:
-            case EnemyCarShape.Bus:
-            case EnemyCarShape.Ambulance:
-                p.RoundRect(x + w * 0.12f, y + h * 0.08f, w * 0.76f, h * 0.13f, 8, Glass);
-                p.RoundRect(x + w * 0.1f, y + h * 0.24f, w * 0.8f, h * 0.7f, 10, k.Roof);
-                if (k.Shape == EnemyCarShape.Bus)
-                {
-                    for (int i = 0; i < 5; i++) p.RoundRect(x + w * 0.3f, y + h * (0.32f + i * 0.12f), w * 0.4f, h * 0.05f, 4, Dark(k.Roof, 0.12f));
-                }
-                if (k.Shape == EnemyCarShape.Ambulance)
-                {
-                    p.Rect(x + w * 0.42f, y + h * 0.45f, w * 0.16f, h * 0.28f, Tail);
-                    p.Rect(x + w * 0.28f, y + h * 0.54f, w * 0.44f, h * 0.1f, Tail);
-                    p.RoundRect(x + w * 0.2f, y + h * 0.25f, w * 0.25f, 8, 3, Color.Hex(0x3D7BFF));
-                    p.RoundRect(x + w * 0.55f, y + h * 0.25f, w * 0.25f, 8, 3, Tail);
-                }
-                break;
-            case EnemyCarShape.Pickup:
-                p.RoundRect(x + w * 0.12f, y + h * 0.16f, w * 0.76f, h * 0.14f, 8, Glass);
-                p.RoundRect(x + w * 0.12f, y + h * 0.3f, w * 0.76f, h * 0.16f, 8, k.Roof);
-                p.RoundRect(x + w * 0.1f, y + h * 0.5f, w * 0.8f, h * 0.44f, 6, Dark(paint, 0.2f));
-                p.RoundRect(x + w * 0.18f, y + h * 0.54f, w * 0.64f, h * 0.36f, 4, Dark(paint, 0.45f));
-                break;
-            case EnemyCarShape.Convertible:
-                p.RoundRect(x + w * 0.12f, y + h * 0.24f, w * 0.76f, h * 0.1f, 8, Glass);
-                p.RoundRect(x + w * 0.14f, y + h * 0.36f, w * 0.72f, h * 0.36f, 14, Color.Hex(0x6B4A32));
-                p.RoundRect(x + w * 0.2f, y + h * 0.4f, w * 0.25f, h * 0.12f, 6, Color.Hex(0x8C6447));
-                p.RoundRect(x + w * 0.55f, y + h * 0.4f, w * 0.25f, h * 0.12f, 6, Color.Hex(0x8C6447));
-                break;
-            default:
-                float front = k.Shape == EnemyCarShape.Sports ? 0.3f : 0.22f;
-                float roofLen = k.Shape switch { EnemyCarShape.Hatchback or EnemyCarShape.Compact => 0.42f, EnemyCarShape.Suv => 0.5f, EnemyCarShape.Sports => 0.28f, _ => 0.36f };
-                p.RoundRect(x + w * 0.12f, y + h * front, w * 0.76f, h * 0.13f, 10, Glass);
-                p.RoundRect(x + w * 0.14f, y + h * (front + 0.13f), w * 0.72f, h * roofLen, 10, k.Roof);
-                p.RoundRect(x + w * 0.16f, y + h * (front + 0.13f + roofLen), w * 0.68f, h * 0.09f, 8, Glass);
-                if (k.Shape == EnemyCarShape.Sports)
-                {
-                    p.Rect(x + w * 0.38f, y + 4, w * 0.08f, h - 8, Light(paint, 0.7f));
-                    p.Rect(x + w * 0.54f, y + 4, w * 0.08f, h - 8, Light(paint, 0.7f));
-                }
-                if (k.Shape == EnemyCarShape.Police)
-                {
-                    float by = y + h * (front + 0.13f + roofLen * 0.35f);
-                    p.RoundRect(x + w * 0.18f, by, w * 0.3f, 10, 4, Color.Hex(0x2F6BFF));
-                    p.RoundRect(x + w * 0.52f, by, w * 0.3f, 10, 4, Tail);
-                    p.Rect(x + 3, y + h * 0.2f, 6, h * 0.6f, Color.Hex(0x263041));
-                    p.Rect(x + w - 9, y + h * 0.2f, 6, h * 0.6f, Color.Hex(0x263041));
-                }
-                if (k.Shape == EnemyCarShape.Suv)
-                {
-                    for (int i = 0; i < 3; i++) p.Rect(x + w * 0.2f, y + h * (front + 0.2f + i * 0.12f), w * 0.6f, 4, Dark(k.Roof, 0.25f));
-                }
-                break;
-        }
-        // Wing mirrors.
-        p.RoundRect(x - 3, y + h * 0.3f, 8, 10, 3, edge);
-        p.RoundRect(x + w - 5, y + h * 0.3f, 8, 10, 3, edge);
-    }
-
-    static void PaintTruck(TrafficPaint p, EnemyCarKind k, float x, float y, float w, float h)
-    {
-        var cab = k.Paint;
-        float cabLen = 0.24f * h;
-        p.RoundRect(x + 4, y, w - 8, cabLen + 6, 14, Dark(cab, 0.35f));
-        p.RoundRect(x + 7, y + 3, w - 14, cabLen, 12, cab);
-        p.RoundRect(x + w * 0.16f, y + cabLen * 0.15f, w * 0.68f, cabLen * 0.28f, 6, Glass);
-        p.RoundRect(x + w * 0.14f, y + 3, w * 0.18f, 6, 3, Head);
-        p.RoundRect(x + w * 0.68f, y + 3, w * 0.18f, 6, 3, Head);
-        float boxY = y + cabLen + 4;
-        p.RoundRect(x, boxY, w, h - cabLen - 4, 6, Dark(k.Roof, 0.3f));
-        p.RoundRect(x + 3, boxY + 3, w - 6, h - cabLen - 10, 5, k.Roof);
-        for (int i = 1; i < 6; i++) p.Rect(x + 6, boxY + i * (h - cabLen) / 6f, w - 12, 3, Dark(k.Roof, 0.1f));
-        p.Rect(x + 3, boxY + (h - cabLen) * 0.45f, w - 6, 14, Color.Hex(0xFFD23F));
-        p.RoundRect(x + w * 0.08f, y + h - 7, w * 0.2f, 5, 2, Tail);
-        p.RoundRect(x + w * 0.72f, y + h - 7, w * 0.2f, 5, 2, Tail);
-    }
-
-    /// <summary>A whole train (locomotive and carriage) in look 0 or 1: 1.3 × 5 units, facing up.</summary>
-    public static Sprite Train(int look) => Get($"traffic/train/{look & 1}", 130, 500, p => PaintTrain(p, look & 1, tram: false));
-
     /// <summary>A tram in look 0 or 1: 1.2 × 4 units, facing up.</summary>
-    public static Sprite Tram(int look) => Get($"traffic/tram/{look & 1}", 120, 400, p => PaintTrain(p, look & 1, tram: true));
+    public static Sprite Tram(int look) => Get($"traffic/tram/{look & 1}", 120, 400, p => PaintTram(p, look & 1));
 
-    static void PaintTrain(TrafficPaint p, int look, bool tram)
+    static void PaintTram(TrafficPaint p, int look)
     {
-        Color body, stripe, roof;
-        if (tram)
-        {
-            body = look == 0 ? Color.Hex(0xE53935) : Color.Hex(0x1FB5AC);
-            stripe = Color.Hex(0xF7F3EA);
-            roof = Color.Hex(0xC9CED6);
-        }
-        else
-        {
-            body = look == 0 ? Color.Hex(0xC62828) : Color.Hex(0x2F5FD0);
-            stripe = look == 0 ? Color.Hex(0xF5E6C8) : Color.Hex(0xE8EDF5);
-            roof = look == 0 ? Color.Hex(0x5B5F66) : Color.Hex(0x8E96A3);
-        }
+        var body = look == 0 ? Color.Hex(0xE53935) : Color.Hex(0x1FB5AC);
+        var stripe = Color.Hex(0xF7F3EA);
+        var roof = Color.Hex(0xC9CED6);
         int w = p.W, h = p.H;
-        var edge = Dark(body, 0.4f);
-        if (tram)
-        {
-            // One articulated car with rounded cabs at both ends.
-            p.RoundRect(2, 2, w - 4, h - 4, 40, edge, 1.2f);
-            p.RoundRect(6, 6, w - 12, h - 12, 36, body, 1.2f);
-            p.RoundRect(20, 40, w - 40, h - 80, 10, roof);
-            p.RoundRect(16, 14, w - 32, 24, 10, Glass);
-            p.RoundRect(16, h - 38, w - 32, 24, 10, Glass);
-            p.Rect(6, h * 0.5f - 5, w - 12, 10, Dark(body, 0.3f));
-            p.RoundRect(w * 0.5f - 12, h * 0.3f, 24, 40, 4, Color.Hex(0x3A3F47));
-            p.Rect(w * 0.5f - 1, h * 0.3f - 20, 2, 20, Color.Hex(0x3A3F47));
-            p.Rect(8, 8, 8, h - 16, stripe);
-            p.Rect(w - 16, 8, 8, h - 16, stripe);
-            return;
-        }
-        // Locomotive at the front (top): nose, cab glass, roof grilles.
-        float locoLen = h * 0.42f;
-        p.RoundRect(2, 2, w - 4, locoLen, 44, edge, 1.2f);
-        p.RoundRect(6, 6, w - 12, locoLen - 8, 40, body, 1.2f);
-        p.RoundRect(18, 18, w - 36, 26, 10, Glass);
-        for (int i = 0; i < 5; i++) p.Rect(26, 60 + i * 22, w - 52, 10, Dark(roof, 0.2f));
-        p.RoundRect(22, 54, w - 44, locoLen - 70, 8, new Color(roof.r, roof.g, roof.b, 0.55f));
-        p.Rect(6, locoLen * 0.5f, 10, locoLen * 0.45f, stripe);
-        p.Rect(w - 16, locoLen * 0.5f, 10, locoLen * 0.45f, stripe);
-        // Coupling, then the carriage.
-        p.Rect(w * 0.5f - 10, locoLen, 20, 12, Color.Hex(0x3A3F47));
-        float cy = locoLen + 10;
-        p.RoundRect(4, cy, w - 8, h - cy - 2, 14, edge, 1.2f);
-        p.RoundRect(8, cy + 4, w - 16, h - cy - 10, 12, body, 1.2f);
-        p.RoundRect(20, cy + 12, w - 40, h - cy - 26, 8, roof);
-        p.Rect(8, cy + 12, 8, h - cy - 26, stripe);
-        p.Rect(w - 16, cy + 12, 8, h - cy - 26, stripe);
-        for (int i = 0; i < 4; i++) p.Rect(30, cy + 30 + i * 60, w - 60, 6, Dark(roof, 0.25f));
+        // One articulated car with a rounded cab at both ends.
+        p.RoundRect(2, 2, w - 4, h - 4, 40, Dark(body, 0.4f), 1.2f);
+        p.RoundRect(6, 6, w - 12, h - 12, 36, body, 1.2f);
+        p.RoundRect(20, 40, w - 40, h - 80, 10, roof);
+        p.RoundRect(16, 14, w - 32, 24, 10, Glass);
+        p.RoundRect(16, h - 38, w - 32, 24, 10, Glass);
+        p.Rect(6, h * 0.5f - 5, w - 12, 10, Dark(body, 0.3f));
+        p.RoundRect(w * 0.5f - 12, h * 0.3f, 24, 40, 4, Color.Hex(0x3A3F47));
+        p.Rect(w * 0.5f - 1, h * 0.3f - 20, 2, 20, Color.Hex(0x3A3F47));
+        p.Rect(8, 8, 8, h - 16, stripe);
+        p.Rect(w - 16, 8, 8, h - 16, stripe);
     }
 
     /// <summary>A 4 × 4 white square: tint and stretch it for strips, kerbs, decks and shadows.</summary>

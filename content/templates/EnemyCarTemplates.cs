@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Content.Art;
 using Curbside.Game.Car;
 using Curbside.Game.Traffic;
 using Curbside.Platform.Engine;
@@ -40,82 +41,106 @@ public static class EnemyCarTemplates
     public const int ShadowOrder = 4;
 
     /// <summary>
-    /// The kinds in spawner order: small and short first; longer vans and buses join as the levels go on
-    /// (one more kind every five levels from level 5), the truck only on streets that ask for it.
+    /// The kinds in spawner order, as indices into the art's cross-traffic cars: small and short first;
+    /// longer vans and buses join as the levels go on (one more kind every five levels from level 5), the
+    /// truck only on streets that ask for it.
     /// </summary>
-    public static readonly EnemyCarKind[] Kinds =
-    [
-        new("Mint Compact", Color.Hex(0x7FD8BE), Color.Hex(0xA8E8D6), 0.9f, 1.7f, 4.4f, EnemyCarShape.Compact),
-        new("Red Hatchback", Color.Hex(0xE5483F), Color.Hex(0xF07A72), 0.95f, 1.8f, 4.6f, EnemyCarShape.Hatchback),
-        new("Blue Sedan", Color.Hex(0x3C7DDE), Color.Hex(0x6C9FEA), 1f, 2f, 4.5f, EnemyCarShape.Sedan),
-        new("Purple Hatchback", Color.Hex(0x7E57C2), Color.Hex(0xA283D8), 0.95f, 1.8f, 4.7f, EnemyCarShape.Hatchback),
-        new("Silver Sedan", Color.Hex(0xC3CAD5), Color.Hex(0xE2E6EC), 1f, 2f, 4.4f, EnemyCarShape.Sedan),
-        new("Yellow Convertible", Color.Hex(0xF5C518), Color.Hex(0xF8D95A), 1f, 2f, 4.8f, EnemyCarShape.Convertible),
-        new("Green Van", Color.Hex(0x43A66A), Color.Hex(0xD9F2E1), 1.05f, 2.2f, 4.2f, EnemyCarShape.Van),
-        new("Orange Pickup", Color.Hex(0xF28C28), Color.Hex(0xF6AE66), 1.05f, 2.2f, 4.5f, EnemyCarShape.Pickup),
-        new("Grey SUV", Color.Hex(0x5E6675), Color.Hex(0x7D8593), 1.05f, 2.1f, 4.6f, EnemyCarShape.Suv),
-        new("Pink Sports", Color.Hex(0xD81B60), Color.Hex(0xE35A8B), 1f, 2f, 5f, EnemyCarShape.Sports),
-        new("Teal Minibus", Color.Hex(0x1FB5AC), Color.Hex(0xF2FBFA), 1.1f, 2.4f, 4.2f, EnemyCarShape.Bus),
-        new("Police", Color.Hex(0xF7F8FA), Color.Hex(0xFFFFFF), 1f, 2f, 5f, EnemyCarShape.Police),
-        new("Black Sports", Color.Hex(0x2A2D34), Color.Hex(0x454A55), 1f, 2f, 5f, EnemyCarShape.Sports),
-        new("Ambulance", Color.Hex(0xF7F8FA), Color.Hex(0xFFFFFF), 1.1f, 2.4f, 4.8f, EnemyCarShape.Ambulance),
-        new("City Bus", Color.Hex(0xF28C28), Color.Hex(0xFFF4E5), 1.15f, 2.8f, 4f, EnemyCarShape.Bus),
-    ];
+    public static readonly int[] KindOrder = [9, 1, 12, 0, 10, 11, 8, 6, 5, 4, 7, 2, 13, 3, 14];
 
-    public static readonly EnemyCarKind TruckKind = new("Truck", Color.Hex(0x2F80ED), Color.Hex(0xF2F4F7), 1.15f, 3.2f, 4f, EnemyCarShape.Truck);
+    /// <summary>The delivery vans and pickups of the market lane.</summary>
+    public static readonly int[] VanOrder = [14, 4, 5, 7];
 
-    static readonly EnemyCarKind[] VanKinds =
-    [
-        new("Delivery Van", Color.Hex(0xF4F6F9), Color.Hex(0x2F80ED), 1.05f, 2.2f, 3.5f, EnemyCarShape.Van),
-        new("Bakery Van", Color.Hex(0xF5C518), Color.Hex(0xFFF1C9), 1.05f, 2.2f, 3.5f, EnemyCarShape.Van),
-        new("Flower Pickup", Color.Hex(0x43A66A), Color.Hex(0x8CD3A5), 1.05f, 2.2f, 3.5f, EnemyCarShape.Pickup),
-        new("Fruit Van", Color.Hex(0xE5483F), Color.Hex(0xFFE3E0), 1.05f, 2.2f, 3.5f, EnemyCarShape.Van),
-    ];
+    /// <summary>The speed a kind drives a path at: the sporty ones a little quicker, the vans a little slower.</summary>
+    static float PathSpeed(CarBody body) => body switch
+    {
+        CarBody.Sports => 5f,
+        CarBody.Van or CarBody.Minivan or CarBody.Pickup => 4.2f,
+        CarBody.Truck => 4f,
+        CarBody.Compact or CarBody.Hatchback => 4.6f,
+        _ => 4.5f,
+    };
+
+    /// <summary>The painted body's extent as a fraction of its picture (the rest is mirrors and soft edge).</summary>
+    static Vector2 BodyFraction(CarBody body) => body switch
+    {
+        CarBody.Sports => new(0.88f, 0.95f),
+        CarBody.Van or CarBody.Minivan or CarBody.Pickup => new(0.86f, 0.96f),
+        CarBody.Truck => new(0.9f, 0.97f),
+        CarBody.Compact => new(0.82f, 0.94f),
+        _ => new(0.84f, 0.95f),
+    };
 
     public static int Layer => Layers.Register(LayerName);
 
     public static EnemyCarKit Build(World w)
     {
-        var cars = new GameObject[Kinds.Length + 1];
-        for (int i = 0; i < Kinds.Length; i++) cars[i] = Car(w, Kinds[i]);
-        cars[^1] = Car(w, TruckKind);
-        // The market lane never asks for a truck, so its last entry is a fifth van only in name.
-        var vans = new GameObject[VanKinds.Length + 1];
-        for (int i = 0; i < VanKinds.Length; i++) vans[i] = Car(w, VanKinds[i]);
+        var art = GameArt.Shared;
+        var cars = new GameObject[KindOrder.Length + 1];
+        for (int i = 0; i < KindOrder.Length; i++) cars[i] = Car(w, KindOrder[i], art);
+        cars[^1] = Car(w, -1, art);
+        // The market lane never asks for a truck: its last entry only fills the truck's place.
+        var vans = new GameObject[VanOrder.Length + 1];
+        for (int i = 0; i < VanOrder.Length; i++) vans[i] = Car(w, VanOrder[i], art);
         vans[^1] = vans[0];
-        var train = Train(w, "Train", 1.3f, 5f, EnemyCarSprites.Train(0), EnemyCarSprites.Train(1), mass: 60f);
+        var train = Train(w, "Train", 1.3f, 5f, TrainSprite(0), TrainSprite(1), mass: 60f);
         var tram = Train(w, "Tram", 1.2f, 4f, EnemyCarSprites.Tram(0), EnemyCarSprites.Tram(1), mass: 40f);
         return new EnemyCarKit(cars, vans, train, tram);
     }
 
-    /// <summary>An enemy car: body, shadow, solid box a little inside its picture, and a walker left off.</summary>
-    public static GameObject Car(World w, EnemyCarKind kind)
+    /// <summary>
+    /// An enemy car from the art's cross traffic (index −1: the truck): body, shadow, a solid box a little
+    /// inside the paint, and a walker left off for path following.
+    /// </summary>
+    public static GameObject Car(World w, int artIndex, GameArt art)
     {
-        var t = w.CreateTemplate("Enemy " + kind.Name);
+        var style = artIndex < 0 ? GameArt.TruckStyle : GameArt.EnemyCars[Math.Clamp(artIndex, 0, GameArt.EnemyCarCount - 1)];
+        var sprite = artIndex < 0 ? art.Truck : art.EnemyCar(artIndex);
+        var shadowSprite = artIndex < 0 ? art.TruckShadow : art.EnemyCarShadow(artIndex);
+        var body = style.Body;
+        var (pw, ph) = CarPainter.CanvasSize(body);
+        var frac = BodyFraction(body);
+        float width = pw / GameArt.PixelsPerUnit * frac.X, length = ph / GameArt.PixelsPerUnit * frac.Y;
+
+        var t = w.CreateTemplate("Enemy " + style.Name);
         t.tag = Tag;
         t.layer = Layer;
         var sr = t.AddComponent<SpriteRenderer>();
-        sr.sprite = EnemyCarSprites.Car(kind);
+        sr.sprite = sprite;
         sr.sortingOrder = CarOrder;
-        AddShadow(w, t, kind.Width, kind.Length);
+        AddShadow(w, t, shadowSprite);
 
         var rb = t.AddComponent<Rigidbody2D>();
         rb.bodyType = RigidbodyType2D.Dynamic;
-        rb.mass = 1.2f + 0.4f * (kind.Length - 1.7f);
+        rb.mass = 1.2f + 0.4f * (length - 1.7f);
         rb.freezeRotation = true;
         var box = t.AddComponent<BoxCollider2D>();
         // The box sits a touch inside the paint, so a graze that only looks close is not a crash.
-        box.size = new Vector2(kind.Width * 0.92f, kind.Length * 0.95f);
+        box.size = new Vector2(width * 0.95f, length * 0.96f);
         t.AddComponent<EnemyCarControl>();
 
         var walker = t.AddComponent<TargetWalker>();
         walker.Character = false;
         walker.m_runningOnlyWhenVisible = false;
         walker.m_running = false;
-        walker.EnemyCarSpeed = kind.PathSpeed;
+        walker.EnemyCarSpeed = PathSpeed(body);
         walker.enabled = false;
         return t;
     }
+
+    /// <summary>A locomotive and one carriage as one 5-unit picture, in look 0 or 1.</summary>
+    public static Sprite TrainSprite(int look) => EnemyCarSprites.Composite($"traffic/train/{look & 1}", 130, 500, p =>
+    {
+        // The art's cars are 4 units long; a crossing's track takes a 5-unit train, so each is drawn to 2.5.
+        p.Save();
+        p.Scale(1f, 0.625f);
+        TrainPainter.Locomotive(p, look & 1);
+        p.Restore();
+        p.Save();
+        p.Translate(0f, 250f);
+        p.Scale(1f, 0.625f);
+        TrainPainter.Carriage(p, look & 1);
+        p.Restore();
+    });
 
     static GameObject Train(World w, string name, float width, float length, Sprite look0, Sprite look1, float mass)
     {
@@ -125,7 +150,7 @@ public static class EnemyCarTemplates
         var sr = t.AddComponent<SpriteRenderer>();
         sr.sprite = look0;
         sr.sortingOrder = CarOrder;
-        AddShadow(w, t, width, length);
+        AddShadow(w, t, EnemyCarSprites.Shadow(width, length));
         var rb = t.AddComponent<Rigidbody2D>();
         rb.bodyType = RigidbodyType2D.Dynamic;
         rb.mass = mass;
@@ -139,13 +164,13 @@ public static class EnemyCarTemplates
         return t;
     }
 
-    static void AddShadow(World w, GameObject vehicle, float width, float length)
+    static void AddShadow(World w, GameObject vehicle, Sprite shadowSprite)
     {
-        // The first child: the fly-over adjustment lifts it with the car.
+        // The first child: the fly-over adjustment lifts it with the car. Centred, so it reads the same
+        // whichever way the car is turned.
         var shadow = new GameObject(w, "Shadow", vehicle.transform);
-        shadow.transform.localPosition = new Vector3(0.08f, -0.1f, 0f);
         var sr = shadow.AddComponent<SpriteRenderer>();
-        sr.sprite = EnemyCarSprites.Shadow(width, length);
+        sr.sprite = shadowSprite;
         sr.sortingOrder = ShadowOrder;
     }
 }
