@@ -10,15 +10,20 @@ namespace Curbside.Game.Autoplay;
 /// <summary>
 /// The autoplay bot's traffic sense: tells it to lift the finger when holding on would put the taxi in a
 /// vehicle's way. For every vehicle whose track crosses the road ahead it works out when the taxi would be in
-/// the vehicle's lane and when the vehicle would be in the taxi's, for "hold on" and for "brake for a moment,
-/// then go", and brakes when that buys a clean gap (or at least a later meeting). Spawners count too: once a
-/// street's shortest interval has passed, a car may come out of it at any moment, as a player learns.
-/// Nothing is allocated per frame.
+/// the vehicle's lane and when the vehicle would be in the taxi's, for "hold on" and for "brake for a while,
+/// then go", and brakes when a later start gives a clean gap (or at least a later meeting). The taxi cannot
+/// stop, only crawl, so the plans look far enough ahead to time the arrival from well before the street.
+/// Cars not yet out count too, as a player learns a street's rhythm: once its shortest interval has passed,
+/// a car may come out at any moment, so a taxi about to enter the street must be able to clear it before such
+/// a car could get there; further off, the taxi waits to see what really comes. Nothing is allocated per frame.
 /// </summary>
 public sealed class TrafficJudge
 {
     /// <summary>How far ahead in time the taxi's plans are followed, seconds.</summary>
-    public float Horizon = 3f;
+    public float Horizon = 8f;
+
+    /// <summary>The longest braking the plans try before going, seconds.</summary>
+    public float MaxBrake = 6f;
 
     /// <summary>Room kept on every side of the taxi and of each vehicle, world units.</summary>
     public float SpaceMargin = 0.35f;
@@ -30,7 +35,10 @@ public sealed class TrafficJudge
     public float BrakeStep = 0.25f;
 
     /// <summary>Expect cars (and trains) from spawners whose shortest interval has passed.</summary>
-    public bool AnticipateReleases = true;
+    public bool AnticipateReleases = false;
+
+    /// <summary>Cars not yet out only matter to a plan that enters their street within this many seconds.</summary>
+    public float CommitTime = 1.2f;
 
     /// <summary>How much road ahead the taxi's path is read for, world units.</summary>
     public float PathReach = 45f;
@@ -46,12 +54,16 @@ public sealed class TrafficJudge
     {
         public int first, count;
         public float back, speed, start, halfLength, halfWidth;
-        public bool stream;
+        // Cars still to come: the first may leave at start, and they keep coming.
+        public bool expected;
     }
 
+    /// <summary>Where a vehicle's track cuts the road ahead: the arcs along both, the half-lengths of the overlap
+    /// without margins, what a unit of margin adds to them, and how the vehicle moves.</summary>
     struct Conflict
     {
-        public float sIn, sOut, tIn, tOut;
+        public float carArc, moverArc, hCar, hMover, perMargin, speed, start;
+        public bool expected;
     }
 
     readonly Vector2[] _path = new Vector2[MaxPath];
@@ -157,7 +169,7 @@ public sealed class TrafficJudge
         var dir = speed > 1e-3f ? velocity / speed : Vector2.UnitY;
         float back = halfSize.Y + 1f;
         float reach = speed * (Horizon + 1f) + halfSize.Y + 2f;
-        if (!BeginMover(back, speed, 0f, halfSize, stream: false)) return;
+        if (!BeginMover(back, speed, 0f, halfSize)) return;
         AddLanePoint(position - dir * back);
         AddLanePoint(position + dir * reach);
         EndMover();
@@ -167,7 +179,7 @@ public sealed class TrafficJudge
     public void AddPathVehicle(Vector2 position, IReadOnlyList<Vector3> points, int nextPoint, float speed, Vector2 halfSize)
     {
         if (!Finite(position)) return;
-        if (!BeginMover(0f, MathF.Max(0f, speed), 0f, halfSize, stream: false)) return;
+        if (!BeginMover(0f, MathF.Max(0f, speed), 0f, halfSize)) return;
         AddLanePoint(position);
         if (points is not null)
             for (int i = Math.Max(0, nextPoint); i < points.Count; i++) AddLanePoint(new Vector2(points[i].X, points[i].Y));
@@ -176,12 +188,14 @@ public sealed class TrafficJudge
 
     /// <summary>
     /// Cars that may come along a lane from <paramref name="earliest"/> seconds on, one after another, at up to
-    /// <paramref name="maxSpeed"/>: the lane counts as taken from the moment the first of them could get there.
+    /// <paramref name="maxSpeed"/>: the lane counts as taken from the moment the first of them could get there,
+    /// for a plan that enters it soon (<see cref="CommitTime"/>).
     /// </summary>
     public void AddRelease(ReadOnlySpan<Vector2> lane, float earliest, float maxSpeed, Vector2 halfSize)
     {
-        if (lane.Length < 2 || !(maxSpeed > 0f) || !(earliest < Horizon)) return;
-        if (!BeginMover(0f, maxSpeed, MathF.Max(0f, earliest), halfSize, stream: true)) return;
+        if (lane.Length < 2 || !(maxSpeed > 0f) || !float.IsFinite(earliest) || !(earliest < Horizon)) return;
+        if (!BeginMover(0f, maxSpeed, MathF.Max(0f, earliest), halfSize)) return;
+        _movers[_moverCount].expected = true;
         for (int i = 0; i < lane.Length; i++) AddLanePoint(lane[i]);
         EndMover();
     }
@@ -199,19 +213,35 @@ public sealed class TrafficJudge
             AddPathPoint(b + Vector2.Normalize(b - a) * 5f);
         }
         FindConflicts();
-        float go = PlanConflict(0f);
-        LastGoConflict = go;
-        if (float.IsPositiveInfinity(go)) return false;
-        float best = float.NegativeInfinity;
-        for (float brake = BrakeStep; brake <= Horizon + 1e-4f; brake += BrakeStep)
+        // With the full margins first; when no plan keeps them, the tightest gap that is still a gap.
+        float go = float.PositiveInfinity;
+        for (int level = 0; level < MarginSteps.Length; level++)
         {
-            float t = PlanConflict(brake);
-            if (float.IsPositiveInfinity(t)) return true;
-            if (t > best) best = t;
+            float margin = MarginSteps[level];
+            float goHere = PlanConflict(0f, margin);
+            if (level == 0) go = goHere;
+            if (float.IsPositiveInfinity(goHere))
+            {
+                LastGoConflict = go;
+                return false;
+            }
+            for (float brake = BrakeStep; brake <= MaxBrake + 1e-4f; brake += BrakeStep)
+            {
+                if (float.IsPositiveInfinity(PlanConflict(brake, margin)))
+                {
+                    LastGoConflict = go;
+                    return true;
+                }
+            }
         }
-        // Nothing is clean: take whichever meets trouble later, which leaves the most time for it to clear.
-        return best > go + Step;
+        LastGoConflict = go;
+        // Nothing gets through: whichever plan meets trouble later leaves the most time for it to clear.
+        float best = float.NegativeInfinity;
+        for (float brake = BrakeStep; brake <= MaxBrake + 1e-4f; brake += BrakeStep) best = MathF.Max(best, PlanConflict(brake, 0f));
+        return best > PlanConflict(0f, 0f) + Step;
     }
+
+    static readonly float[] MarginSteps = [1f, 0.5f, 0f];
 
     // ---- reading the scene ------------------------------------------------------------------------
 
@@ -311,17 +341,14 @@ public sealed class TrafficJudge
         {
             var cs = _spawners[i];
             if (!cs.Exists() || !cs.isActiveAndEnabled || cs.stopSpawningCars || cs.isFlyOver) continue;
-            var lane = _spawnerLanes[i];
-            float earliest = MathF.Max(0f, cs.spawnRateMin - cs.timer);
-            AddRelease(lane, earliest, MathF.Max(cs.MaxCarSpeed, cs.MinCarSpeed), _spawnerHalf[i]);
+            AddRelease(_spawnerLanes[i], cs.spawnRateMin - cs.timer, MathF.Max(cs.MaxCarSpeed, cs.MinCarSpeed), _spawnerHalf[i]);
         }
         for (int i = 0; i < _trainSpawners.Count; i++)
         {
             var ts = _trainSpawners[i];
             if (!ts.Exists() || !ts.isActiveAndEnabled || ts.stopSpawningCars) continue;
             int slot = _spawners.Count + i;
-            float earliest = MathF.Max(0f, ts.spawnRateMin - ts.timer);
-            AddRelease(_spawnerLanes[slot], earliest, MathF.Max(ts.MaxCarSpeed, ts.MinCarSpeed), _spawnerHalf[slot]);
+            AddRelease(_spawnerLanes[slot], ts.spawnRateMin - ts.timer, MathF.Max(ts.MaxCarSpeed, ts.MinCarSpeed), _spawnerHalf[slot]);
         }
     }
 
@@ -435,7 +462,7 @@ public sealed class TrafficJudge
 
     int _moverStart;
 
-    bool BeginMover(float back, float speed, float start, Vector2 halfSize, bool stream)
+    bool BeginMover(float back, float speed, float start, Vector2 halfSize)
     {
         if (_moverCount >= MaxMovers || _laneCount >= MaxLanePoints - 2) return false;
         _moverStart = _laneCount;
@@ -447,7 +474,6 @@ public sealed class TrafficJudge
             start = start,
             halfLength = Sane(MathF.Abs(halfSize.Y), 1f),
             halfWidth = Sane(MathF.Abs(halfSize.X), 0.5f),
-            stream = stream,
         };
         return true;
     }
@@ -512,41 +538,41 @@ public sealed class TrafficJudge
                     float cot = cos / sin;
                     float carArc = _pathArc[k] + w * lcd;
                     float moverArc = _laneArc[i] + u * lab - mv.back;
-                    float hCar = _carHalf.Y + (mv.halfWidth + SpaceMargin) / sin + _carHalf.X * cot;
-                    float hMover = mv.halfLength + (_carHalf.X + SpaceMargin) / sin + mv.halfWidth * cot;
-                    AddConflict(mv, carArc, moverArc, hCar, hMover);
+                    float hCar = _carHalf.Y + mv.halfWidth / sin + _carHalf.X * cot;
+                    float hMover = mv.halfLength + _carHalf.X / sin + mv.halfWidth * cot;
+                    AddConflict(mv, carArc, moverArc, hCar, hMover, 1f / sin);
                 }
             }
         }
     }
 
-    void AddConflict(in Mover mv, float carArc, float moverArc, float hCar, float hMover)
+    void AddConflict(in Mover mv, float carArc, float moverArc, float hCar, float hMover, float perMargin)
     {
         if (_conflictCount >= MaxConflicts) return;
-        float tIn, tOut;
-        if (mv.stream)
+        // Nothing that has gone by, or that cannot get there within the horizon, matters.
+        float reach = hMover + SpaceMargin * perMargin;
+        if (mv.expected)
         {
-            tIn = mv.start + (moverArc - hMover) / mv.speed;
-            tOut = float.PositiveInfinity;
+            if (mv.start + (moverArc - reach) / mv.speed > Horizon + TimeMargin) return;
         }
         else if (mv.speed > 0.05f)
         {
-            tIn = (moverArc - hMover) / mv.speed;
-            tOut = (moverArc + hMover) / mv.speed;
-            if (tOut < 0f) return;
+            if ((moverArc + reach) / mv.speed < -TimeMargin) return;
+            if ((moverArc - reach) / mv.speed > Horizon + TimeMargin) return;
         }
-        else
+        else if (MathF.Abs(moverArc) > reach) return;
+        _conflicts[_conflictCount++] = new Conflict
         {
-            if (MathF.Abs(moverArc) > hMover) return;
-            tIn = float.NegativeInfinity;
-            tOut = float.PositiveInfinity;
-        }
-        if (tIn > Horizon + TimeMargin) return;
-        _conflicts[_conflictCount++] = new Conflict { sIn = carArc - hCar, sOut = carArc + hCar, tIn = tIn, tOut = tOut };
+            carArc = carArc, moverArc = moverArc, hCar = hCar, hMover = hMover, perMargin = perMargin,
+            speed = mv.speed, start = mv.start, expected = mv.expected,
+        };
     }
 
-    /// <summary>When the plan "brake for this long, then hold on" first meets a vehicle; infinity if never.</summary>
-    float PlanConflict(float brakeTime)
+    /// <summary>
+    /// When the plan "brake for this long, then hold on" first meets a vehicle, with the margins scaled by
+    /// <paramref name="margin"/>; infinity if never.
+    /// </summary>
+    float PlanConflict(float brakeTime, float margin)
     {
         int n = (int)MathF.Ceiling(Horizon / Step) + 1;
         if (_s.Length < n + 1) _s = new float[n + 1];
@@ -573,15 +599,37 @@ public sealed class TrafficJudge
         }
 
         float first = float.PositiveInfinity;
+        float space = SpaceMargin * margin, time = TimeMargin * margin;
         for (int i = 0; i < _conflictCount; i++)
         {
             ref var c = ref _conflicts[i];
-            float tcIn = TimeAt(c.sIn, n);
+            float grow = space * c.perMargin;
+            float tcIn = TimeAt(c.carArc - c.hCar - grow, n);
             if (tcIn > Horizon) continue;
-            float tcOut = TimeAt(c.sOut, n);
-            if (tcIn < c.tOut + TimeMargin && c.tIn - TimeMargin < tcOut)
+            // Far from a street, wait to see what comes out of it.
+            if (c.expected && tcIn > CommitTime) continue;
+            float tcOut = TimeAt(c.carArc + c.hCar + grow, n);
+            float hm = c.hMover + grow;
+            float tIn, tOut;
+            if (c.expected)
             {
-                float meet = MathF.Max(tcIn, c.tIn - TimeMargin);
+                tIn = c.start + (c.moverArc - hm) / c.speed;
+                tOut = float.PositiveInfinity;
+            }
+            else if (c.speed > 0.05f)
+            {
+                tIn = (c.moverArc - hm) / c.speed;
+                tOut = (c.moverArc + hm) / c.speed;
+            }
+            else
+            {
+                if (MathF.Abs(c.moverArc) > hm) continue;
+                tIn = float.NegativeInfinity;
+                tOut = float.PositiveInfinity;
+            }
+            if (tcIn < tOut + time && tIn - time < tcOut)
+            {
+                float meet = MathF.Max(tcIn, tIn - time);
                 if (meet < first) first = meet;
             }
         }
