@@ -58,6 +58,7 @@ public sealed class ContentLibrary
         road.LocationPoint = label;
 
         spawner = w.CreateTemplate("Passenger Spawner").AddComponent<ManSpawner>();
+        spawner.Men = PassengerTemplates.BuildMen(w);
 
         var dest = w.CreateTemplate("Destination");
         dest.tag = "LastDestination";
@@ -66,8 +67,6 @@ public sealed class ContentLibrary
 
         locations = w.CreateTemplate("Location Names").AddComponent<LocationGenerator>();
 
-        var taxi = w.CreateTemplate("Taxi");
-        taxi.tag = "Car";
-        car = taxi.AddComponent<TargetWalker>();
+        car = TaxiTemplate.Build(w);
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Content.Screens;
 using Curbside.Content.Sounds;
 using Curbside.Game.Car;
 using Curbside.Game.Level;
@@ -23,10 +24,10 @@ public static class GameScene
         camera.orthographicSize = 8f;
         var cam = cameraGo.AddComponent<Cam>();
 
-        new GameObject(w, "Settings").AddComponent<SettingsPanelControl>();
+        var settings = new GameObject(w, "Settings").AddComponent<SettingsPanelControl>();
 
-        var canvasGo = new GameObject(w, "Game Canvas");
-        var canvas = canvasGo.AddComponent<GameCanvasControl>();
+        var canvas = CanvasContent.Build(w);
+        canvas.SPC = settings;
 
         var finish = new GameObject(w, "Finish") { tag = "Finish" };
         var finishTrigger = finish.AddComponent<BoxCollider2D>();

@@ -71,6 +71,14 @@ public class BezierPath
     public List<Vector3> GetDrawingPoints1()
     {
         var drawingPoints = new List<Vector3>();
+        GetDrawingPoints1(drawingPoints);
+        return drawingPoints;
+    }
+
+    /// <summary>The same points as <see cref="GetDrawingPoints1()"/>, into a list of the caller's (cleared first).</summary>
+    public void GetDrawingPoints1(List<Vector3> drawingPoints)
+    {
+        drawingPoints.Clear();
         for (int i = 0; i < controlPoints.Count - 3; i += 3)
         {
             var p0 = controlPoints[i];
@@ -84,7 +92,6 @@ public class BezierPath
                 drawingPoints.Add(CalculateBezierPoint(t, p0, p1, p2, p3));
             }
         }
-        return drawingPoints;
     }
 
     public List<Vector3> GetDrawingPoints2()

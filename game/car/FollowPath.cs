@@ -42,6 +42,14 @@ public class FollowPath : Behaviour
         return path.GetDrawingPoints(BezierInterpolationMode.Mode1)!;
     }
 
+    /// <summary>The same points as <see cref="GetBerzierPoints(int)"/>, into the caller's list, so a walker can reuse its own.</summary>
+    public void GetBerzierPoints(int _pathSegments, List<Vector3> into)
+    {
+        if (path is null) InitializeBerzierPath();
+        path!.SEGMENTS_PER_CURVE = _pathSegments;
+        path.GetDrawingPoints1(into);
+    }
+
     public void InitializeBerzierPath()
     {
         path = new BezierPath();

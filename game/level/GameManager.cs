@@ -97,7 +97,7 @@ public class GameManager : Behaviour
     /// Revives the car after a crash: clears the crossing that caused it, puts the car back on the road with a
     /// short grace period (no collider, no touch) under a white flash, and closes the level-end panel.
     /// </summary>
-    public void GiveSecondChance()
+    public virtual void GiveSecondChance()
     {
         if (!DeadCrossing.Exists()) return;
         var car = Car.Exists() ? Car : null;

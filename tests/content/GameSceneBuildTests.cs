@@ -49,3 +49,17 @@ public class GameSceneBuildTests
         Assert.Equal(0, w.FaultCount);
     }
 }
+
+public class GameScenePlayTests
+{
+    [Fact]
+    public void The_game_scene_runs_a_few_seconds_without_faults()
+    {
+        var w = new World(new WorldOptions { seed = 3 });
+        GameContent.Register(w);
+        w.Scenes.LoadSceneNow(0);
+        for (int i = 0; i < 300; i++) w.Step(1f / 60);
+        Assert.Equal(1, w.Scenes.activeSceneIndex);
+        Assert.Equal(0, w.FaultCount);
+    }
+}

@@ -14,6 +14,7 @@ public class EntryCounter : Behaviour
     protected internal override void OnTriggerEnter2D(Collider2D other) => entries++;
 }
 
+[Collection(TimingCollection.Name)]
 public class PhysicsLoadTests
 {
     readonly ITestOutputHelper _out;

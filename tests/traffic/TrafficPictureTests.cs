@@ -27,7 +27,7 @@ public class TrafficPictureTests
     [InlineData(12, false, 1.05f, "railway")]
     [InlineData(28, false, 2.2f, "railway-and-street")]
     [InlineData(33, false, 4f, "fly-over-and-street")]
-    [InlineData(18, false, 4f, "crescent")]
+    [InlineData(18, false, 1.6f, "crescent")]
     [InlineData(14, true, 1.8f, "railway-north-south")]
     [InlineData(7, true, 4f, "two-way-north-south")]
     public void A_crossing_in_play(int template, bool horizontal, float seconds, string name)

@@ -7,6 +7,7 @@ using Curbside.Game.Traffic;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
 
 namespace Curbside.Tests.Traffic;
 
@@ -28,8 +29,8 @@ public sealed class TrafficScene
     public readonly World world;
     public GameManager manager = null!;
     public GameCanvasControl canvas = null!;
-    public SpriteRenderer overlay = null!;
-    public GameOverPanel panel = null!;
+    public Image overlay = null!;
+    public GameOverPanelControl panel = null!;
     public Cam cam = null!;
     public SoundLog sounds = null!;
     public TargetWalker car = null!;
@@ -47,10 +48,10 @@ public sealed class TrafficScene
             var canvasGo = new GameObject(world, "Game Canvas");
             canvas = canvasGo.AddComponent<GameCanvasControl>();
             var overlayGo = new GameObject(world, "Overlay", canvasGo.transform);
-            overlay = overlayGo.AddComponent<SpriteRenderer>();
+            overlay = overlayGo.AddComponent<Image>();
             overlayGo.SetActive(false);
             var panelGo = new GameObject(world, "Level End Panel", canvasGo.transform);
-            panel = panelGo.AddComponent<GameOverPanel>();
+            panel = panelGo.AddComponent<GameOverPanelControl>();
             canvas.OverlayImage = overlay;
             canvas.GOPC = panel;
             canvas.permitTouching = true;
@@ -66,6 +67,8 @@ public sealed class TrafficScene
             car = carGo.AddComponent<TargetWalker>();
             car.Character = true;
             car.m_running = true;
+            // A puppet: the tests place and move it themselves.
+            car.enabled = false;
             carGo.transform.position = new Vector3(0f, -40f, 0f);
         });
         manager.GCC = canvas;
@@ -175,9 +178,4 @@ public sealed class TrafficScene
             if (t.GetChild(i).gameObject.activeInHierarchy) list.Add(t.GetChild(i).gameObject);
         return list;
     }
-}
-
-/// <summary>Stands in for the level-end panel: only its object's active state matters here.</summary>
-public class GameOverPanel : Behaviour
-{
 }

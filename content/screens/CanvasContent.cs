@@ -1,0 +1,430 @@
+using System.Numerics;
+using Curbside.Content.Art;
+using Curbside.Game.Passengers;
+using Curbside.Game.Screens;
+using Curbside.Platform.Engine;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
+using UIImage = Curbside.Platform.UI.Image;
+
+namespace Curbside.Content.Screens;
+
+/// <summary>
+/// The game scene's canvas, built and wired: touch area, head-up display, home buttons, city panel, pick-up
+/// panel, progress-bar slot, overlay and level-end panel. Laid out in 1080×1920 units; the top row hangs from the
+/// top edge and the level-end buttons from the bottom, so taller windows only add room in between.
+/// </summary>
+public static class CanvasContent
+{
+    public static readonly string[] CityNames =
+        ["New York", "London", "Cairo", "Pisa", "Paris", "Sydney", "Moscow", "Agra", "San Francisco", "Rio de Janeiro"];
+
+    /// <summary>Each city's landmark by city index; entry 10 is New York's other landmark.</summary>
+    public static readonly string[] LastLocations =
+    [
+        "Statue of Liberty", "Big Ben", "Pyramids of Giza", "Leaning Tower", "Eiffel Tower", "Opera House",
+        "Red Square", "Taj Mahal", "Golden Gate", "Christ the Redeemer", "Empire State",
+    ];
+
+    public static readonly string[] PickUpPhrases =
+        ["Taxi! Over here!", "Can you take me?", "Hey, wait for me!", "Ride, please!", "I'm running late!"];
+
+    /// <summary>The city's colour: its name on the city card and the background of its label.</summary>
+    public static readonly Color[] CityColors = Array.ConvertAll(Palette.Cities, c => c.LabelBack);
+
+    public const string TouchAreaName = "Touch Area";
+
+    /// <summary>
+    /// Builds the canvas in the current scene and returns its controller with every reference set but the car
+    /// (the game root sets that) and the settings panel (a scene object of its own).
+    /// </summary>
+    public static GameCanvasControl Build(World w, GameArt? art = null)
+    {
+        art ??= GameArt.Shared;
+        var root = new GameObject(w, "Game Canvas");
+        root.AddComponent<Canvas>().sortingOrder = 0;
+        var gcc = root.AddComponent<GameCanvasControl>();
+
+        BuildTouchArea(root, gcc);
+        BuildHud(root, gcc, art);
+        BuildHomePanel(root, gcc, art);
+        BuildProgressBar(root, gcc, art);
+        BuildCityPanel(root, gcc, art);
+        BuildPickUpPanel(root, gcc, art);
+        BuildOverlay(root, gcc);
+        BuildLevelEndPanel(root, gcc, art);
+
+        gcc.InspirationTexts = ["Thanks", "Excellent", "Nice Driving", "5 Star", "Professoinal", "Worth it"];
+        gcc.inspireEmoji = [0, 2, 3, 4, 7, 12, 14];
+        gcc.pickUpStrings = (string[])PickUpPhrases.Clone();
+        gcc.cityName = (string[])CityNames.Clone();
+        gcc.lastLocation = (string[])LastLocations.Clone();
+        gcc.cityNameColor = (Color[])CityColors.Clone();
+        gcc.cityNameBGColor = (Color[])CityColors.Clone();
+        var faces = new Sprite?[5];
+        for (int i = 0; i < faces.Length; i++) faces[i] = art.PassengerFace(i);
+        gcc.PickUpManSprite = faces;
+        return gcc;
+    }
+
+    // ---- pieces --------------------------------------------------------------------------------
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Vector2 Top = new(0.5f, 1f);
+    static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = new GameObject(parent.world, name, parent.transform);
+        var rt = RectTransform.Of(go);
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.pivot = pivot ?? Centre;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return go;
+    }
+
+    static GameObject Stretch(GameObject parent, string name, float inset = 0f)
+    {
+        var go = new GameObject(parent.world, name, parent.transform);
+        var rt = RectTransform.Of(go);
+        rt.Stretch();
+        if (inset != 0f)
+        {
+            rt.offsetMin = new Vector2(inset, inset);
+            rt.offsetMax = new Vector2(-inset, -inset);
+        }
+        return go;
+    }
+
+    /// <summary>Decoration: it never catches the pointer, so presses reach the touch area beneath.</summary>
+    static UIImage Picture(GameObject go, Sprite? sprite, Color color, bool sliced = false)
+    {
+        var img = go.AddComponent<UIImage>();
+        img.sprite = sprite;
+        img.color = color;
+        img.type = sliced ? ImageType.Sliced : ImageType.Simple;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    static Text Label(GameObject parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
+    {
+        var go = Node(parent, name, anchor, position, box);
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = alignment;
+        t.bold = bold;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    static Text FillLabel(GameObject parent, string name, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var go = Stretch(parent, name);
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = alignment;
+        t.bold = true;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    static Button MakeButton(GameObject go, Action onClick)
+    {
+        if (go.GetComponent<UIImage>() is { } img) img.raycastTarget = true;
+        var b = go.AddComponent<Button>();
+        b.onClick.AddListener(onClick);
+        return b;
+    }
+
+    static void Scale(GameObject go, float s) => go.transform.localScale = new Vector3(s, s, s);
+
+    static void BuildTouchArea(GameObject root, GameCanvasControl gcc)
+    {
+        // First child, so it lies under everything: wherever nothing else catches the press, the car hears it.
+        var area = Stretch(root, TouchAreaName);
+        var img = area.AddComponent<UIImage>();
+        img.color = Color.clear;
+        img.raycastTarget = true;
+        var events = area.AddComponent<PointerEvents>();
+        events.onPointerDown = _ => gcc.TouchDetected();
+        events.onPointerUp = _ => gcc.NotTouching();
+    }
+
+    static void BuildHud(GameObject root, GameCanvasControl gcc, GameArt art)
+    {
+        var hud = Stretch(root, "HUD");
+
+        var cityLabel = Node(hud, "City Label", new Vector2(0f, 1f), new Vector2(28f, -200f), new Vector2(470f, 124f), new Vector2(0f, 1f));
+        gcc.cityNameBG = Picture(cityLabel, art.CityLabelBack, CityColors[0], sliced: true);
+        var nameBox = Stretch(cityLabel, "Name Box");
+        var nb = nameBox.GetComponent<RectTransform>()!;
+        nb.offsetMin = new Vector2(20f, 18f);
+        nb.offsetMax = new Vector2(-20f, -14f);
+        gcc.CityNameTextUI = FillLabel(nameBox, "City Name", CityNames[0], 60, Color.white);
+
+        var cash = Node(hud, "Cash", new Vector2(1f, 1f), new Vector2(-28f, -200f), new Vector2(360f, 124f), new Vector2(1f, 1f));
+        Picture(cash, ScreenArt.Pill, Color.white, sliced: true);
+        Picture(Node(cash, "Coin", new Vector2(0f, 0.5f), new Vector2(66f, 4f), new Vector2(80f, 80f)), art.Coin, Color.white);
+        var amountBox = Stretch(cash, "Amount Box");
+        var ab = amountBox.GetComponent<RectTransform>()!;
+        ab.offsetMin = new Vector2(110f, 18f);
+        ab.offsetMax = new Vector2(-26f, -14f);
+        var amount = FillLabel(amountBox, "Cash Amount", "0", 60, Palette.TextDark);
+        amount.gameObject.AddComponent<CashDisplay>().cashText = amount;
+        gcc.CashAmountText = amount;
+    }
+
+    static void BuildHomePanel(GameObject root, GameCanvasControl gcc, GameArt art)
+    {
+        var home = Stretch(root, "Home Panel");
+        var control = home.AddComponent<HomePanelControl>();
+        gcc.HomePanel = home;
+
+        var top = Node(home, "Top Panel", Top, new Vector2(0f, -46f), new Vector2(560f, 128f), Top);
+        Picture(top, art.Button(ButtonColor.Yellow), Color.white, sliced: true);
+        var titleBox = Stretch(top, "Title Box");
+        var tb = titleBox.GetComponent<RectTransform>()!;
+        tb.offsetMin = new Vector2(24f, 18f);
+        tb.offsetMax = new Vector2(-24f, -14f);
+        FillLabel(titleBox, "Title", "CURBSIDE", 72, Palette.TextDark);
+        control.TopPanel = top.GetComponent<RectTransform>();
+
+        // The garage sits in the left column of home buttons; the column slides away at the first touch.
+        var garage = Node(home, "Garage Button", new Vector2(0f, 0.5f), new Vector2(110f, -540f), new Vector2(176f, 176f));
+        var garageImage = Picture(garage, art.RoundButton(), Color.white);
+        MakeButton(garage, gcc.OnGarageButtonpressed);
+        Picture(Node(garage, "Icon", Centre, new Vector2(0f, 14f), new Vector2(104f, 104f)), art.GarageIcon, Color.white);
+        Label(garage, "Caption", "GARAGE", 28, Palette.TextDark, Centre, new Vector2(0f, -50f), new Vector2(170f, 40f));
+        control.LeftSideButtons = [garageImage];
+
+        var tap = Node(home, "Tap Text", Bottom, new Vector2(0f, 220f), new Vector2(600f, 124f));
+        control.taptext = Picture(tap, ScreenArt.Pill, new Color(0.106f, 0.133f, 0.2f, 0.72f), sliced: true);
+        var tapBox = Stretch(tap, "Tap Box");
+        var tbx = tapBox.GetComponent<RectTransform>()!;
+        tbx.offsetMin = new Vector2(20f, 18f);
+        tbx.offsetMax = new Vector2(-20f, -14f);
+        FillLabel(tapBox, "Hint", "HOLD TO DRIVE", 56, Color.white);
+        Picture(Node(tap, "Hand", new Vector2(1f, 0.5f), new Vector2(-30f, -40f), new Vector2(112f, 140f)), art.TapHand, Color.white);
+    }
+
+    static void BuildProgressBar(GameObject root, GameCanvasControl gcc, GameArt art)
+    {
+        // Waits above the top edge; the bar slides it in at the first touch.
+        var panel = Node(root, "Progress Panel", Top, new Vector2(0f, 240f), new Vector2(980f, 140f), Top);
+
+        var numberColor = ScreenArt.Navy;
+        var plate1 = Node(panel, "Number Panel 1", Centre, new Vector2(-418f, 0f), new Vector2(140f, 140f));
+        var plate1Image = Picture(plate1, art.NumberPlate, Color.white);
+        gcc.currentLevelText = FillLabel(plate1, "Current Level", "1", 56, numberColor);
+        var plate2 = Node(panel, "Number Panel 2", Centre, new Vector2(418f, 0f), new Vector2(140f, 140f));
+        var plate2Image = Picture(plate2, art.NumberPlate, Color.white);
+        gcc.nexLevelText = FillLabel(plate2, "Next Level", "2", 56, numberColor);
+
+        var bar = Node(panel, "Progress Bar", Centre, Vector2.Zero, new Vector2(620f, 84f));
+        Picture(bar, art.ProgressBarBack, new Color(1f, 1f, 1f, 0f), sliced: true);
+        var grid = bar.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(85f, 53f);
+        grid.spacing = new Vector2(18f, 0f);
+        grid.childAlignment = TextAnchor.MiddleCenter;
+        grid.padding = new RectOffset(40f, 40f, 15f, 16f);
+        var pbc = bar.AddComponent<ProgresBarControl>();
+        pbc.idleColor = Palette.Grey;
+        pbc.PickUpColor = Palette.TaxiYellow;
+        pbc.DropColor = Palette.CashGreen;
+        for (int i = 0; i < 5; i++)
+        {
+            var pip = Node(bar, "Pip " + i, Centre, Vector2.Zero, new Vector2(85f, 53f));
+            Picture(pip, ScreenArt.FlatBox, pbc.idleColor, sliced: true).pixelsPerUnitMultiplier = 1.6f;
+            pip.SetActive(false);
+        }
+
+        pbc.startLevelIndicator = Picture(Node(panel, "Start Indicator", Centre, new Vector2(-336f, 0f), new Vector2(72f, 72f)), art.StartIndicator, Color.white);
+        pbc.EndLevelIndicator = Picture(Node(panel, "End Indicator", Centre, new Vector2(336f, 0f), new Vector2(72f, 72f)), art.EndIndicator, Color.white);
+        pbc.NumberPanel1 = plate1Image;
+        pbc.NumberPanel2 = plate2Image;
+        pbc.ProgressPanel = panel.GetComponent<RectTransform>();
+        gcc.PBC = pbc;
+    }
+
+    static void BuildCityPanel(GameObject root, GameCanvasControl gcc, GameArt art)
+    {
+        var sprites = new Sprite?[10];
+        for (int i = 0; i < 10; i++) sprites[i] = ScreenArt.CityCard(i, art.CityCard(i));
+        gcc.cityNameSprites = sprites;
+
+        // The texts ride on the card, so the card's long-screen scale takes them along.
+        const float w = 760f, h = w * ScreenArt.CityCardHeight / ScreenArt.CityCardWidth;
+        var card = Node(root, "City Panel", Centre, new Vector2(0f, 40f), new Vector2(w, h));
+        gcc.CityNameImage = Picture(card, sprites[0], Color.white);
+        float textTop = h * (1f - ScreenArt.CityCardPictureBottom / (float)ScreenArt.CityCardHeight);
+        gcc.CityNameText = Label(card, "City Name", CityNames[0].ToUpperInvariant(), 100, CityColors[0], Bottom, new Vector2(0f, textTop - 100f), new Vector2(680f, 120f));
+        gcc.CurrentLevelText = Label(card, "Level", "LEVEL 1", 64, CityColors[0], Bottom, new Vector2(0f, textTop - 200f), new Vector2(680f, 80f));
+        gcc.CompletionText = Label(card, "Next City", "NEXT CITY ON LEVEL 6", 40, Palette.TextSoft, Bottom, new Vector2(0f, textTop - 280f), new Vector2(680f, 56f));
+    }
+
+    static void BuildPickUpPanel(GameObject root, GameCanvasControl gcc, GameArt art)
+    {
+        var panel = Node(root, "Pick Up Panel", Centre, new Vector2(0f, 440f), new Vector2(900f, 290f));
+        Scale(panel, 0f);
+        gcc.PickUpPanel = panel;
+
+        Picture(Stretch(panel, "Bubble"), art.Panel, Color.white, sliced: true);
+        // Over the bubble's lower edge, so it grows out of the bubble rather than out of its shadow.
+        Picture(Node(panel, "Tail", new Vector2(0f, 0f), new Vector2(200f, ScreenArt.PanelMargin + 4f), new Vector2(96f, 72f), new Vector2(0f, 1f)), ScreenArt.BubbleTail, Color.white);
+
+        var ring = Node(panel, "Face Ring", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(226f, 226f));
+        Picture(ring, ScreenArt.FlatDisc, Palette.TaxiYellow);
+        gcc.PikUpManImage = Picture(Node(ring, "Face", Centre, Vector2.Zero, new Vector2(206f, 206f)), art.PassengerFace(0), Color.white);
+
+        var tag = Node(panel, "Call Tag", new Vector2(0f, 1f), new Vector2(300f, 10f), new Vector2(420f, 84f), new Vector2(0f, 0.5f));
+        Picture(tag, ScreenArt.FlatBox, Palette.TaxiYellow, sliced: true).pixelsPerUnitMultiplier = 1.5f;
+        Label(tag, "Call", "CALLING A TAXI", 38, Palette.TextDark, Centre, Vector2.Zero, new Vector2(400f, 60f));
+
+        gcc.PickUpText = Label(panel, "Phrase", PickUpPhrases[0], 70, Palette.TextDark, new Vector2(0f, 0.5f), new Vector2(592f, -14f), new Vector2(560f, 200f), TextAnchor.MiddleLeft);
+        panel.SetActive(false);
+    }
+
+    static void BuildOverlay(GameObject root, GameCanvasControl gcc)
+    {
+        var overlay = Stretch(root, "Overlay");
+        gcc.OverlayImage = Picture(overlay, null, ScreenArt.Navy);
+    }
+
+    static void BuildLevelEndPanel(GameObject root, GameCanvasControl gcc, GameArt art)
+    {
+        var panelObject = Stretch(root, "Level End Panel");
+        // The dim background catches every press, so nothing under the panel drives the car.
+        var background = panelObject.AddComponent<UIImage>();
+        background.color = new Color(ScreenArt.Navy.r, ScreenArt.Navy.g, ScreenArt.Navy.b, 0f);
+        var p = panelObject.AddComponent<GameOverPanelControl>();
+        gcc.GOPC = p;
+
+        var loading = Label(panelObject, "Loading", "LOADING...", 48, Color.white, Bottom, new Vector2(0f, 160f), new Vector2(600f, 70f));
+        loading.gameObject.SetActive(false);
+        p.loading = loading.gameObject;
+
+        // One tap anywhere on the panel goes on; the label says how.
+        var go = Stretch(panelObject, "Level Complete Button");
+        var goImage = go.AddComponent<UIImage>();
+        goImage.color = Color.clear;
+        MakeButton(go, p.OnLevelCOmpleteButtonPressed).transition = ButtonTransition.None;
+        var goLabel = Label(go, "Label", GameOverPanelControl.TapToContinue, 64, Color.white, Bottom, new Vector2(0f, 250f), new Vector2(900f, 90f));
+        goLabel.alpha = 0f;
+        Scale(go, 0f);
+        go.SetActive(false);
+        p.LevelCompleteButton = go;
+
+        BuildEarnings(panelObject, p, art);
+        BuildSecondChance(panelObject, p, art);
+        BuildEffects(p, art);
+        // Closed until the car finishes or crashes; showing it starts its flow.
+        panelObject.SetActive(false);
+    }
+
+    static void BuildEarnings(GameObject panelObject, GameOverPanelControl p, GameArt art)
+    {
+        var cash = Stretch(panelObject, "Cash Text Panel");
+        cash.SetActive(false);
+        p.CashTextPanel = cash;
+
+        var complete = Label(cash, "Complete Level", "LEVEL 1 COMPLETE", 84, Color.white, Centre, new Vector2(0f, 530f), new Vector2(1000f, 110f));
+        complete.alpha = 0f;
+        p.CompleteLevelText = complete;
+
+        var tips = Node(cash, "Tips Earned Panel", Centre, new Vector2(0f, 40f), new Vector2(780f, 600f));
+        p.TipsEarnedPanel = Picture(tips, art.Panel, Color.white, sliced: true);
+        Scale(tips, 0f);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 150f, y = i == 1 ? 300f : 270f, s = i == 1 ? 170f : 130f;
+            Picture(Node(tips, "Star " + i, Centre, new Vector2(x, y), new Vector2(s, s)), art.Icon(UiIcon.Star), Color.white);
+        }
+        Label(tips, "Caption", "FARES EARNED", 46, Palette.TextSoft, Centre, new Vector2(0f, 120f), new Vector2(700f, 64f));
+        var earned = Label(tips, "Cash Earned", "$0", 150, Palette.CashGreenDark, Centre, new Vector2(0f, -60f), new Vector2(700f, 180f));
+        earned.gameObject.AddComponent<CashAnimation>();
+        p.CashEarnedText = earned;
+        Label(tips, "Note", "ADDED TO YOUR CASH", 36, Palette.TextSoft, Centre, new Vector2(0f, -200f), new Vector2(700f, 50f));
+
+        var twice = Node(cash, "Double Earning Button", Centre, new Vector2(0f, -400f), new Vector2(640f, 190f));
+        var twiceImage = Picture(twice, art.Button(ButtonColor.Yellow), Color.white, sliced: true);
+        MakeButton(twice, p.OnCollect2XbuttonPressed);
+        Label(twice, "Label", "COLLECT", 66, Palette.TextDark, Centre, new Vector2(60f, 6f), new Vector2(400f, 90f));
+        Picture(Node(twice, "Icon", new Vector2(0f, 0.5f), new Vector2(120f, 8f), new Vector2(150f, 150f)), art.DoubleBadge, Color.white);
+        Scale(twice, 0f);
+        p.DoubleEarningButton = twiceImage;
+
+        var caption = Label(cash, "Collected Caption", "YOU COLLECTED", 54, Color.white, Centre, new Vector2(0f, 560f), new Vector2(900f, 80f));
+        caption.alpha = 0f;
+        p.RestratEarnedText = caption;
+        var collected = Label(cash, "Collected", "$0", 130, Palette.Gold, Centre, new Vector2(0f, 445f), new Vector2(900f, 160f));
+        collected.alpha = 0f;
+        p.RestartCollectedText = collected;
+    }
+
+    static void BuildSecondChance(GameObject panelObject, GameOverPanelControl p, GameArt art)
+    {
+        var offer = Node(panelObject, "Second Chance Panel", Centre, new Vector2(0f, -40f), new Vector2(820f, 860f));
+        Picture(offer, art.Panel, Color.white, sliced: true);
+        Scale(offer, 0f);
+        p.SecondChancePanel = offer;
+
+        Label(offer, "Title", "SECOND CHANCE?", 72, Palette.TextDark, Top, new Vector2(0f, -110f), new Vector2(760f, 100f));
+        Label(offer, "Subtitle", "Keep your fares and drive on", 40, Palette.TextSoft, Top, new Vector2(0f, -190f), new Vector2(760f, 60f), bold: false);
+
+        var ringSize = new Vector2(360f, 360f);
+        var ringPos = new Vector2(0f, 20f);
+        Picture(Node(offer, "Ring Track", Centre, ringPos, ringSize), art.CountdownTrack, Color.white);
+        var fill = Picture(Node(offer, "Fill Circle", Centre, ringPos, ringSize), art.CountdownRing, Palette.CashGreen);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillOrigin = (int)Origin360.Top;
+        fill.fillClockwise = true;
+        p.FillCircle = fill;
+        Picture(Node(offer, "Heart", Centre, ringPos + new Vector2(0f, -4f), new Vector2(170f, 170f)), ScreenArt.HeartIcon, Palette.WarningRed);
+
+        var take = Node(offer, "Second Chance Button", Bottom, new Vector2(0f, 150f), new Vector2(640f, 180f));
+        Picture(take, art.Button(ButtonColor.Green), Color.white, sliced: true);
+        MakeButton(take, p.OnSecondChanceButtonPressed);
+        Picture(Node(take, "Icon", new Vector2(0f, 0.5f), new Vector2(110f, 4f), new Vector2(84f, 84f)), ScreenArt.PlayIcon, Color.white);
+        Label(take, "Label", "KEEP DRIVING", 62, Color.white, Centre, new Vector2(50f, 4f), new Vector2(460f, 90f));
+
+        var no = Node(panelObject, "No Thanks Button", Centre, new Vector2(0f, -590f), new Vector2(460f, 120f));
+        var noImage = no.AddComponent<UIImage>();
+        noImage.color = Color.clear;
+        MakeButton(no, p.OnNoThanksButtonPressed).transition = ButtonTransition.None;
+        var noLabel = FillLabel(no, "Label", "NO THANKS", 54, new Color(1f, 1f, 1f, 0.85f));
+        noLabel.alpha = 0f;
+        Scale(no, 0f);
+        p.NoThanksButton = no;
+    }
+
+    static void BuildEffects(GameOverPanelControl p, GameArt art)
+    {
+        var w = p.world;
+        // Canvas templates: they show above the panel's cards, where a world effect would be hidden.
+        var burst = w.CreateTemplate("Coin Burst");
+        var br = RectTransform.Of(burst);
+        br.sizeDelta = new Vector2(10f, 10f);
+        burst.AddComponent<CoinBurst>().coin = art.Coin;
+        p.MoneyParticle = burst;
+
+        var bonus = w.CreateTemplate("Money Text");
+        var rt = RectTransform.Of(bonus);
+        rt.sizeDelta = new Vector2(600f, 130f);
+        var t = bonus.AddComponent<Text>();
+        t.text = "+$0";
+        t.fontSize = 100;
+        t.bold = true;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.color = Palette.Gold.WithAlpha(0f);
+        t.raycastTarget = false;
+        p.MoneyText = bonus;
+    }
+}
