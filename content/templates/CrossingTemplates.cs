@@ -43,7 +43,7 @@ public static class CrossingTemplates
             }
             foreach (var lane in street.Lanes)
             {
-                spawners.Add(CarSpawner(w, root.transform, street, lane, lanes, cars ?? kit.Cars));
+                spawners.Add(CarSpawner(w, root.transform, street, lane, lanes, cars ?? kit.Cars, ct.Index));
                 lanes++;
             }
         }
@@ -51,19 +51,34 @@ public static class CrossingTemplates
         return root;
     }
 
-    static CarSpawner CarSpawner(World w, Transform root, CrossStreet street, CrossLane lane, int index, GameObject[] cars)
+    /// <summary>
+    /// The traffic a street is built with: the catalogue's, except on the widest streets. Four lanes both ways
+    /// (boulevards 26, 27) or three lanes one way at rush hour (41, 42) leave the taxi, which cannot stop, too
+    /// few gaps once every lane sends a car every second or two; they are authored a little sparser and keep
+    /// their pace at every level instead of tightening with it, so they stay hard without turning into a wall
+    /// in the last cities and in the replayed levels beyond 60.
+    /// </summary>
+    public static (TrafficSettings traffic, bool fixedRate) Tuned(int template, TrafficSettings t) => template switch
+    {
+        26 or 27 => (t with { SpawnRateMin = MathF.Max(t.SpawnRateMin, 2.6f), SpawnRateMax = MathF.Max(t.SpawnRateMax, 4.6f) }, true),
+        41 or 42 => (t with { SpawnRateMin = MathF.Max(t.SpawnRateMin, 2.0f), SpawnRateMax = MathF.Max(t.SpawnRateMax, 3.5f), MinCarSpeed = MathF.Max(t.MinCarSpeed, 5.5f) }, true),
+        _ => (t, false),
+    };
+
+    static CarSpawner CarSpawner(World w, Transform root, CrossStreet street, CrossLane lane, int index, GameObject[] cars, int template)
     {
         var go = new GameObject(w, "Spawner " + index, root);
         go.transform.localPosition = lane.Spawner;
         go.transform.localAngle = lane.SpawnerRotation;
         var cs = go.AddComponent<CarSpawner>();
         cs.EnemmyCars = cars;
-        var traffic = street.Traffic!;
+        var (traffic, fixedRate) = Tuned(template, street.Traffic!);
         cs.spawnRateMin = traffic.SpawnRateMin;
         cs.SpawnRateMax = traffic.SpawnRateMax;
         cs.MinCarSpeed = traffic.MinCarSpeed;
         cs.MaxCarSpeed = traffic.MaxCarSpeed;
         cs.spawnTruck = traffic.SpawnTruck;
+        cs.fixedSpwanRate = fixedRate;
         cs.isFlyOver = street.IsFlyOver;
 
         Vector2 end, dir;

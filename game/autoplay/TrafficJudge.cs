@@ -26,19 +26,21 @@ public sealed class TrafficJudge
     public float MaxBrake = 6f;
 
     /// <summary>Room kept on every side of the taxi and of each vehicle, world units.</summary>
-    public float SpaceMargin = 0.35f;
+    public float SpaceMargin = 0.25f;
 
     /// <summary>Time kept between the taxi leaving a lane and a vehicle arriving (and the other way), seconds.</summary>
-    public float TimeMargin = 0.3f;
+    public float TimeMargin = 0.15f;
 
     /// <summary>The brake-then-go plans tried, every this many seconds of braking.</summary>
     public float BrakeStep = 0.25f;
 
-    /// <summary>Expect cars (and trains) from spawners whose shortest interval has passed.</summary>
-    public bool AnticipateReleases = false;
+    // (Changing Horizon, MaxBrake or BrakeStep makes the next decision size its plan buffers anew.)
 
-    /// <summary>Cars not yet out only matter to a plan that enters their street within this many seconds.</summary>
-    public float CommitTime = 1.2f;
+    /// <summary>Keep the taxi from creeping across streets and tracks whose next car (or train) is not out yet.</summary>
+    public bool AnticipateReleases = true;
+
+    /// <summary>The slowest the taxi should enter a street at, world units per second.</summary>
+    public float EntrySpeed = 6f;
 
     /// <summary>How much road ahead the taxi's path is read for, world units.</summary>
     public float PathReach = 45f;
@@ -54,7 +56,8 @@ public sealed class TrafficJudge
     {
         public int first, count;
         public float back, speed, start, halfLength, halfWidth;
-        // Cars still to come: the first may leave at start, and they keep coming.
+        public Vector2 min, max;
+        // A lane's cars still to come: only a place on the road, no timing.
         public bool expected;
     }
 
@@ -80,7 +83,12 @@ public sealed class TrafficJudge
     readonly Conflict[] _conflicts = new Conflict[MaxConflicts];
     int _conflictCount;
 
-    float[] _s = new float[256];
+    // The plans' distance and speed, step by step, made once a decision (and only for the plans it needs).
+    float[] _planS = [];
+    float[] _planV = [];
+    bool[] _planMade = [];
+    int _steps;
+    float _brakeStep;
 
     float _speed, _minSpeed = 2f, _maxSpeed = 20f, _accelerate = 10f, _decelerate = 2f;
     Vector2 _carHalf = new(0.5f, 1f);
@@ -100,17 +108,35 @@ public sealed class TrafficJudge
     /// <summary>Vehicles and expected releases weighed in the last decision.</summary>
     public int LastMoverCount => _moverCount;
 
+    /// <summary>Points of the road ahead read for the last decision.</summary>
+    public int LastPathCount => _pathCount;
+
+    /// <summary>Point <paramref name="i"/> of the road ahead read for the last decision.</summary>
+    public Vector2 LastPathPoint(int i) => _path[Math.Clamp(i, 0, Math.Max(0, _pathCount - 1))];
+
     /// <summary>Meetings with the road ahead found in the last decision.</summary>
     public int LastConflictCount => _conflictCount;
 
     /// <summary>Whether the car should lift the finger now, with the level's traffic read from the game scene.</summary>
     public bool ShouldYield(World world, TargetWalker car)
     {
+        // A player looks up a few times a second, not every frame; between looks the last call stands.
+        float now = world.Time.time;
+        if (ReferenceEquals(car, _lastCar) && now >= _lastLook && now - _lastLook < LookInterval && !car.GameOver && !car.stopAction) return _lastAnswer;
+        _lastCar = car;
+        _lastLook = now;
         var gm = GameManager.Instance.In(world);
         if (!ReferenceEquals(gm, _level) || !ReferenceEquals(world, _levelWorld)) RefreshLevel(world, gm);
         var container = gm?.RG?.EnemyCarsContainer;
-        return ShouldYield(car, container.Exists() ? container.transform : null);
+        return _lastAnswer = ShouldYield(car, container.Exists() ? container.transform : null);
     }
+
+    /// <summary>Seconds between two looks at the traffic when asked through the scene.</summary>
+    public float LookInterval = 0.06f;
+
+    TargetWalker? _lastCar;
+    float _lastLook = float.NegativeInfinity;
+    bool _lastAnswer;
 
     /// <summary>Whether the car should lift the finger now, given the container of the level's enemy vehicles.</summary>
     public bool ShouldYield(TargetWalker car, Transform? enemyCars)
@@ -121,7 +147,9 @@ public sealed class TrafficJudge
         var half = box is not null ? HalfSize(box) : new Vector2(0.5f, 1f);
         SetCar(car.m_speed, car.m_MinSpeed, car.m_MaxSpeed, car.accelarateRate, car.decclerateRate, half);
         ReadPath(car);
-        if (enemyCars.Exists()) ReadVehicles(enemyCars);
+        NearbyArea();
+        if (_spawners.Count + _trainSpawners.Count > 0) ReadSpawnedVehicles();
+        else if (enemyCars.Exists()) ReadVehicles(enemyCars);
         if (AnticipateReleases) ReadSpawners();
         return Decide();
     }
@@ -187,14 +215,13 @@ public sealed class TrafficJudge
     }
 
     /// <summary>
-    /// Cars that may come along a lane from <paramref name="earliest"/> seconds on, one after another, at up to
-    /// <paramref name="maxSpeed"/>: the lane counts as taken from the moment the first of them could get there,
-    /// for a plan that enters it soon (<see cref="CommitTime"/>).
+    /// A street lane that may send a car at any time: the taxi must not creep across it. Its timing is not
+    /// known, so it only rules out plans that would enter it slower than <see cref="EntrySpeed"/>.
     /// </summary>
-    public void AddRelease(ReadOnlySpan<Vector2> lane, float earliest, float maxSpeed, Vector2 halfSize)
+    public void AddStreetLane(ReadOnlySpan<Vector2> lane, Vector2 halfSize)
     {
-        if (lane.Length < 2 || !(maxSpeed > 0f) || !float.IsFinite(earliest) || !(earliest < Horizon)) return;
-        if (!BeginMover(0f, maxSpeed, MathF.Max(0f, earliest), halfSize)) return;
+        if (lane.Length < 2) return;
+        if (!BeginMover(0f, 1f, 0f, halfSize)) return;
         _movers[_moverCount].expected = true;
         for (int i = 0; i < lane.Length; i++) AddLanePoint(lane[i]);
         EndMover();
@@ -213,21 +240,23 @@ public sealed class TrafficJudge
             AddPathPoint(b + Vector2.Normalize(b - a) * 5f);
         }
         FindConflicts();
+        PreparePlans();
+        int plans = _planMade.Length;
         // With the full margins first; when no plan keeps them, the tightest gap that is still a gap.
         float go = float.PositiveInfinity;
         for (int level = 0; level < MarginSteps.Length; level++)
         {
-            float margin = MarginSteps[level];
-            float goHere = PlanConflict(0f, margin);
+            float margin = MarginSteps[level], entry = EntrySteps[level] * EntrySpeed;
+            float goHere = PlanConflict(0, margin, entry);
             if (level == 0) go = goHere;
             if (float.IsPositiveInfinity(goHere))
             {
                 LastGoConflict = go;
                 return false;
             }
-            for (float brake = BrakeStep; brake <= MaxBrake + 1e-4f; brake += BrakeStep)
+            for (int plan = 1; plan < plans; plan++)
             {
-                if (float.IsPositiveInfinity(PlanConflict(brake, margin)))
+                if (float.IsPositiveInfinity(PlanConflict(plan, margin, entry)))
                 {
                     LastGoConflict = go;
                     return true;
@@ -237,11 +266,27 @@ public sealed class TrafficJudge
         LastGoConflict = go;
         // Nothing gets through: whichever plan meets trouble later leaves the most time for it to clear.
         float best = float.NegativeInfinity;
-        for (float brake = BrakeStep; brake <= MaxBrake + 1e-4f; brake += BrakeStep) best = MathF.Max(best, PlanConflict(brake, 0f));
-        return best > PlanConflict(0f, 0f) + Step;
+        for (int plan = 1; plan < plans; plan++) best = MathF.Max(best, PlanConflict(plan, 0f, 0f));
+        return best > PlanConflict(0, 0f, 0f) + Step;
+    }
+
+    void PreparePlans()
+    {
+        _steps = Math.Clamp((int)MathF.Ceiling(Sane(Horizon, 8f) / Step) + 1, 2, 2000);
+        _brakeStep = MathF.Max(Sane(BrakeStep, 0.25f), Step);
+        int plans = 1 + Math.Clamp((int)MathF.Floor(Sane(MaxBrake, 6f) / _brakeStep + 1e-4f), 0, 200);
+        int size = plans * (_steps + 1);
+        if (_planS.Length < size)
+        {
+            _planS = new float[size];
+            _planV = new float[size];
+        }
+        if (_planMade.Length != plans) _planMade = new bool[plans];
+        else Array.Clear(_planMade);
     }
 
     static readonly float[] MarginSteps = [1f, 0.5f, 0f];
+    static readonly float[] EntrySteps = [1f, 0.6f, 0f];
 
     // ---- reading the scene ------------------------------------------------------------------------
 
@@ -280,11 +325,13 @@ public sealed class TrafficJudge
         {
             if (fp.path is null) fp.InitializeBerzierPath();
             var cps = fp.path!.controlPoints;
+            // Sampled as the walker will sample it: its legs decide how fast it really goes round a curve.
+            int samples = Math.Clamp(fp.segmentsForCurve, 1, 64);
             for (int i = 0; i + 3 < cps.Count && !PathFull(); i += 3)
             {
-                for (int j = i == 0 ? 0 : 1; j <= SamplesPerCurve; j++)
+                for (int j = i == 0 ? 0 : 1; j <= samples; j++)
                 {
-                    var q = BezierPathPoint(j / (float)SamplesPerCurve, cps[i], cps[i + 1], cps[i + 2], cps[i + 3]);
+                    var q = BezierPathPoint(j / (float)samples, cps[i], cps[i + 1], cps[i + 2], cps[i + 3]);
                     AddPathPoint(new Vector2(q.X, q.Y));
                 }
             }
@@ -305,34 +352,77 @@ public sealed class TrafficJudge
         return u * u * u * p0 + 3f * u * u * t * p1 + 3f * u * t * t * p2 + t * t * t * p3;
     }
 
+    /// <summary>How far from the road ahead a vehicle or a lane can be and still matter, world units.</summary>
+    const float Nearby = 16f;
+
+    Vector2 _nearMin, _nearMax;
+
+    void NearbyArea()
+    {
+        var lo = _path[0];
+        var hi = lo;
+        for (int k = 1; k < _pathCount; k++)
+        {
+            lo = Vector2.Min(lo, _path[k]);
+            hi = Vector2.Max(hi, _path[k]);
+        }
+        _nearMin = lo - new Vector2(Nearby, Nearby);
+        _nearMax = hi + new Vector2(Nearby, Nearby);
+    }
+
+    bool Near(Vector2 p) => p.X >= _nearMin.X && p.X <= _nearMax.X && p.Y >= _nearMin.Y && p.Y <= _nearMax.Y;
+
     void ReadVehicles(Transform container)
     {
-        for (int i = 0; i < container.childCount; i++)
+        for (int i = 0; i < container.childCount; i++) ReadVehicle(container.GetChild(i).gameObject);
+    }
+
+    /// <summary>The vehicles of the spawners near the road ahead (much quicker than the level's whole container).</summary>
+    void ReadSpawnedVehicles()
+    {
+        for (int i = 0; i < _spawners.Count; i++)
         {
-            var go = container.GetChild(i).gameObject;
-            if (!go.activeInHierarchy) continue;
-            var ecc = go.GetComponent<EnemyCarControl>();
-            var box = go.GetComponent<BoxCollider2D>();
-            if (ecc is null || box is null || !box.enabled) continue;
-            // Bridge traffic never touches the taxi; a train is a trigger only until it reaches the road.
-            if (box.isTrigger && !ecc.isTrain) continue;
-            var t = go.transform;
-            var pos = new Vector2(t.position.X, t.position.Y);
-            var half = HalfSize(box);
-            if (ecc.followPath)
-            {
-                var walker = go.GetComponent<TargetWalker>();
-                if (walker is not null && walker.m_running && walker.enabled)
-                {
-                    AddPathVehicle(pos, walker.m_list, walker.m_currentNode, walker.m_speed, half);
-                    continue;
-                }
-                AddVehicle(pos, Vector2.Zero, half);
-                continue;
-            }
-            var rb = go.GetComponent<Rigidbody2D>();
-            AddVehicle(pos, rb is not null ? rb.velocity : Vector2.Zero, half);
+            var cs = _spawners[i];
+            if (!cs.Exists() || !Near(_spawnerLanes[i][0])) continue;
+            var cars = cs.CarsSpawned;
+            for (int k = 0; k < cars.Count; k++) ReadVehicle(cars[k]);
         }
+        for (int i = 0; i < _trainSpawners.Count; i++)
+        {
+            var ts = _trainSpawners[i];
+            if (!ts.Exists() || !Near(_spawnerLanes[_spawners.Count + i][0])) continue;
+            var trains = ts.Trains;
+            for (int k = 0; k < trains.Count; k++) ReadVehicle(trains[k]);
+        }
+    }
+
+    void ReadVehicle(GameObject? go)
+    {
+        if (!go.Exists() || !go.activeInHierarchy) return;
+        var t = go.transform;
+        var wp = t.position;
+        // The level's traffic at other crossings is out of it: streets end well within this of the road.
+        if (!Near(new Vector2(wp.X, wp.Y))) return;
+        var ecc = go.GetComponent<EnemyCarControl>();
+        var box = go.GetComponent<BoxCollider2D>();
+        if (ecc is null || box is null || !box.enabled) return;
+        // Bridge traffic never touches the taxi; a train is a trigger only until it reaches the road.
+        if (box.isTrigger && !ecc.isTrain) return;
+        var pos = new Vector2(wp.X, wp.Y);
+        var half = HalfSize(box);
+        if (ecc.followPath)
+        {
+            var walker = go.GetComponent<TargetWalker>();
+            if (walker is not null && walker.m_running && walker.enabled)
+            {
+                AddPathVehicle(pos, walker.m_list, walker.m_currentNode, walker.m_speed, half);
+                return;
+            }
+            AddVehicle(pos, Vector2.Zero, half);
+            return;
+        }
+        var rb = go.GetComponent<Rigidbody2D>();
+        AddVehicle(pos, rb is not null ? rb.velocity : Vector2.Zero, half);
     }
 
     void ReadSpawners()
@@ -340,15 +430,15 @@ public sealed class TrafficJudge
         for (int i = 0; i < _spawners.Count; i++)
         {
             var cs = _spawners[i];
-            if (!cs.Exists() || !cs.isActiveAndEnabled || cs.stopSpawningCars || cs.isFlyOver) continue;
-            AddRelease(_spawnerLanes[i], cs.spawnRateMin - cs.timer, MathF.Max(cs.MaxCarSpeed, cs.MinCarSpeed), _spawnerHalf[i]);
+            if (!cs.Exists() || !cs.isActiveAndEnabled || cs.stopSpawningCars || cs.isFlyOver || !Near(_spawnerLanes[i][0])) continue;
+            AddStreetLane(_spawnerLanes[i], _spawnerHalf[i]);
         }
         for (int i = 0; i < _trainSpawners.Count; i++)
         {
             var ts = _trainSpawners[i];
-            if (!ts.Exists() || !ts.isActiveAndEnabled || ts.stopSpawningCars) continue;
             int slot = _spawners.Count + i;
-            AddRelease(_spawnerLanes[slot], ts.spawnRateMin - ts.timer, MathF.Max(ts.MaxCarSpeed, ts.MinCarSpeed), _spawnerHalf[slot]);
+            if (!ts.Exists() || !ts.isActiveAndEnabled || ts.stopSpawningCars || !Near(_spawnerLanes[slot][0])) continue;
+            AddStreetLane(_spawnerLanes[slot], _spawnerHalf[slot]);
         }
     }
 
@@ -499,16 +589,36 @@ public sealed class TrafficJudge
             _laneCount = _moverStart;
             return;
         }
-        _movers[_moverCount].count = count;
+        ref var mv = ref _movers[_moverCount];
+        mv.count = count;
+        var lo = _lane[_moverStart];
+        var hi = lo;
+        for (int i = _moverStart + 1; i < _laneCount; i++)
+        {
+            lo = Vector2.Min(lo, _lane[i]);
+            hi = Vector2.Max(hi, _lane[i]);
+        }
+        mv.min = lo;
+        mv.max = hi;
         _moverCount++;
     }
 
     void FindConflicts()
     {
         _conflictCount = 0;
+        var pathMin = _path[0];
+        var pathMax = pathMin;
+        for (int k = 1; k < _pathCount; k++)
+        {
+            pathMin = Vector2.Min(pathMin, _path[k]);
+            pathMax = Vector2.Max(pathMax, _path[k]);
+        }
         for (int m = 0; m < _moverCount; m++)
         {
             ref var mv = ref _movers[m];
+            // Most of the level's traffic is nowhere near the road ahead.
+            float pad = mv.halfLength + mv.halfWidth + _carHalf.Y + SpaceMargin * 4f;
+            if (mv.max.X + pad < pathMin.X || mv.min.X - pad > pathMax.X || mv.max.Y + pad < pathMin.Y || mv.min.Y - pad > pathMax.Y) continue;
             for (int i = mv.first; i < mv.first + mv.count - 1; i++)
             {
                 var a = _lane[i];
@@ -549,18 +659,18 @@ public sealed class TrafficJudge
     void AddConflict(in Mover mv, float carArc, float moverArc, float hCar, float hMover, float perMargin)
     {
         if (_conflictCount >= MaxConflicts) return;
-        // Nothing that has gone by, or that cannot get there within the horizon, matters.
+        // Nothing that has gone by, or that cannot get there within the horizon, matters. (A lane's cars still
+        // to come are only a place on the road.)
         float reach = hMover + SpaceMargin * perMargin;
-        if (mv.expected)
+        if (!mv.expected)
         {
-            if (mv.start + (moverArc - reach) / mv.speed > Horizon + TimeMargin) return;
+            if (mv.speed > 0.05f)
+            {
+                if ((moverArc + reach) / mv.speed < -TimeMargin) return;
+                if ((moverArc - reach) / mv.speed > Horizon + TimeMargin) return;
+            }
+            else if (MathF.Abs(moverArc) > reach) return;
         }
-        else if (mv.speed > 0.05f)
-        {
-            if ((moverArc + reach) / mv.speed < -TimeMargin) return;
-            if ((moverArc - reach) / mv.speed > Horizon + TimeMargin) return;
-        }
-        else if (MathF.Abs(moverArc) > reach) return;
         _conflicts[_conflictCount++] = new Conflict
         {
             carArc = carArc, moverArc = moverArc, hCar = hCar, hMover = hMover, perMargin = perMargin,
@@ -572,51 +682,31 @@ public sealed class TrafficJudge
     /// When the plan "brake for this long, then hold on" first meets a vehicle, with the margins scaled by
     /// <paramref name="margin"/>; infinity if never.
     /// </summary>
-    float PlanConflict(float brakeTime, float margin)
+    float PlanConflict(int plan, float margin, float entrySpeed)
     {
-        int n = (int)MathF.Ceiling(Horizon / Step) + 1;
-        if (_s.Length < n + 1) _s = new float[n + 1];
-        float v = _speed, s = 0f;
-        _s[0] = 0f;
-        for (int k = 1; k <= n; k++)
-        {
-            float t = k * Step;
-            if (t <= brakeTime + 1e-5f)
-            {
-                if (v != 0f)
-                {
-                    v -= Step * (_decelerate * v + 20f);
-                    if (v <= _minSpeed) v = _minSpeed;
-                }
-            }
-            else
-            {
-                v += _accelerate * Step;
-                if (v >= _maxSpeed) v = _maxSpeed;
-            }
-            s += v * Step;
-            _s[k] = s;
-        }
-
+        int n = _steps;
+        int at = plan * (n + 1);
+        if (!_planMade[plan]) MakePlan(plan, at, n);
         float first = float.PositiveInfinity;
         float space = SpaceMargin * margin, time = TimeMargin * margin;
         for (int i = 0; i < _conflictCount; i++)
         {
             ref var c = ref _conflicts[i];
             float grow = space * c.perMargin;
-            float tcIn = TimeAt(c.carArc - c.hCar - grow, n);
+            float tcIn = TimeAt(c.carArc - c.hCar - grow, at, n);
             if (tcIn > Horizon) continue;
-            // Far from a street, wait to see what comes out of it.
-            if (c.expected && tcIn > CommitTime) continue;
-            float tcOut = TimeAt(c.carArc + c.hCar + grow, n);
+            // Never creep into a street: whatever comes out of it while the taxi crawls across finds it there.
+            if (tcIn > 0f && _planV[at + Math.Min(n, (int)(tcIn / Step + 0.5f))] < entrySpeed)
+            {
+                if (tcIn < first) first = tcIn;
+                continue;
+            }
+            // A street's cars still to come only ask for that; their timing is not known.
+            if (c.expected) continue;
+            float tcOut = TimeAt(c.carArc + c.hCar + grow, at, n);
             float hm = c.hMover + grow;
             float tIn, tOut;
-            if (c.expected)
-            {
-                tIn = c.start + (c.moverArc - hm) / c.speed;
-                tOut = float.PositiveInfinity;
-            }
-            else if (c.speed > 0.05f)
+            if (c.speed > 0.05f)
             {
                 tIn = (c.moverArc - hm) / c.speed;
                 tOut = (c.moverArc + hm) / c.speed;
@@ -636,16 +726,50 @@ public sealed class TrafficJudge
         return first;
     }
 
-    /// <summary>The first time the taxi has driven <paramref name="arc"/>; infinity if not within the horizon.</summary>
-    float TimeAt(float arc, int n)
+    /// <summary>Plan <paramref name="plan"/>: brake for plan × <see cref="BrakeStep"/> seconds, then hold on.</summary>
+    void MakePlan(int plan, int at, int n)
+    {
+        float brakeTime = plan * _brakeStep;
+        float v = _speed, s = 0f;
+        int leg = 1;
+        _planS[at] = 0f;
+        _planV[at] = v;
+        for (int k = 1; k <= n; k++)
+        {
+            float t = k * Step;
+            if (t <= brakeTime + 1e-5f)
+            {
+                if (v != 0f)
+                {
+                    v -= Step * (_decelerate * v + 20f);
+                    if (v <= _minSpeed) v = _minSpeed;
+                }
+            }
+            else
+            {
+                v += _accelerate * Step;
+                if (v >= _maxSpeed) v = _maxSpeed;
+            }
+            // The walker never carries a step past the point it is driving to: on tightly sampled curves it
+            // covers less than its speed says.
+            while (leg < _pathCount - 1 && _pathArc[leg] <= s + 1e-5f) leg++;
+            s = MathF.Min(s + v * Step, leg < _pathCount ? _pathArc[leg] : s + v * Step);
+            _planS[at + k] = s;
+            _planV[at + k] = v;
+        }
+        _planMade[plan] = true;
+    }
+
+    /// <summary>The first time the plan at <paramref name="at"/> has driven <paramref name="arc"/>; infinity if not within the horizon.</summary>
+    float TimeAt(float arc, int at, int n)
     {
         if (arc <= 0f) return 0f;
-        if (_s[n] < arc) return float.PositiveInfinity;
+        if (_planS[at + n] < arc) return float.PositiveInfinity;
         int lo = 0, hi = n;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (_s[mid] >= arc) hi = mid;
+            if (_planS[at + mid] >= arc) hi = mid;
             else lo = mid;
         }
         return hi * Step;

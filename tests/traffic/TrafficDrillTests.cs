@@ -109,11 +109,14 @@ public class TrafficDrillTests
     public sealed record DrillResult(int Template, int Level, int Passes, int Crashes, float SecondsPerPass);
 
     /// <summary>Runs the drill on one crossing template at one level.</summary>
-    public static DrillResult Drill(int template, int level, int passes, bool blind, int seed = 1, bool anticipate = false, List<string>? log = null)
+    public static DrillResult Drill(int template, int level, int passes, bool blind, int seed = 1, bool anticipate = true, List<string>? log = null,
+        Func<TrafficSettings, TrafficSettings>? retune = null)
     {
         var s = new TrafficScene(seed, level);
         var kit = TrafficTemplates.BuildKit(s.world);
         var ct = CrossingCatalogue.Get(template);
+        if (retune is not null)
+            ct = ct with { Streets = ct.Streets.Select(st => st.Traffic is null ? st : st with { Traffic = retune(st.Traffic) }).ToArray() };
         var tpl = CrossingTemplates.Build(s.world, ct, kit, "Crossing " + template);
         var crossing = s.world.Instantiate(tpl).GetComponent<CrossingControl>()!;
         crossing.setCrossingParameters(s.container, s.car);
@@ -150,7 +153,7 @@ public class TrafficDrillTests
     public void The_bot_crosses_busy_streets_and_railways_without_crashing(int template, int level)
     {
         var log = new List<string>();
-        var r = Drill(template, level, 30, blind: false, anticipate: Environment.GetEnvironmentVariable("DRILL_ANT") is not null, log: log);
+        var r = Drill(template, level, 30, blind: false, log: log);
         foreach (var line in log) _out.WriteLine(line);
         _out.WriteLine($"template {template} level {level}: {r.Crashes} crashes in {r.Passes + r.Crashes}, {r.SecondsPerPass:0.0} s a pass");
         Assert.Equal(0, r.Crashes);
@@ -182,5 +185,56 @@ public class TrafficDrillTests
             }
         }
         File.WriteAllText(path, sb.ToString());
+    }
+
+    /// <summary>The bot through levels 1–60 with traffic, when asked for: CURBSIDE_TRAFFIC_LEVELS=path writes the table.</summary>
+    [Fact]
+    public void Levels_with_traffic()
+    {
+        var path = Environment.GetEnvironmentVariable("CURBSIDE_TRAFFIC_LEVELS");
+        if (string.IsNullOrEmpty(path)) return;
+        int from = int.TryParse(Environment.GetEnvironmentVariable("CURBSIDE_TRAFFIC_FROM"), out var f) ? f : 1;
+        int to = int.TryParse(Environment.GetEnvironmentVariable("CURBSIDE_TRAFFIC_TO"), out var t) ? t : LevelTable.LevelCount;
+        bool blind = Environment.GetEnvironmentVariable("CURBSIDE_TRAFFIC_BLIND") is not null;
+        var sb = new StringBuilder("level city finished crashes seconds firstCrash\n");
+        for (int n = from; n <= to; n++)
+        {
+            int seedOffset = int.TryParse(Environment.GetEnvironmentVariable("CURBSIDE_TRAFFIC_SEED"), out var so) ? so : 0;
+            var level = new TrafficLevel(n, seed: n + seedOffset);
+            var driver = blind ? new AutoDriver() : new TrafficDriver();
+            var r = level.Drive(driver);
+            string cost = driver is TrafficDriver td && td.calls > 0
+                ? $" judge {td.ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / td.calls:0} us mean, {td.longest * 1e6 / System.Diagnostics.Stopwatch.Frequency:0} us longest"
+                : "";
+            sb.AppendLine($"{n} {LevelTable.CityOf(n).Name} {r.Finished} {r.Crashes} {r.Seconds:0}{cost} {r.FirstCrash}");
+            File.WriteAllText(path, sb.ToString());
+        }
+    }
+
+    /// <summary>Tries other interval bounds on one crossing, when asked for: CURBSIDE_TRAFFIC_TUNE="template level min max minSpeed maxSpeed".</summary>
+    [Fact]
+    public void Tune()
+    {
+        var spec = Environment.GetEnvironmentVariable("CURBSIDE_TRAFFIC_TUNE");
+        if (string.IsNullOrEmpty(spec)) return;
+        var sb = new StringBuilder();
+        foreach (var line in spec.Split(';'))
+        {
+            var a = line.Trim().Split(' ').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Func<TrafficSettings, TrafficSettings> retune = t => t with { SpawnRateMin = a[2], SpawnRateMax = a[3], MinCarSpeed = a[4], MaxCarSpeed = a[5] };
+            int crashes = 0, blindCrashes = 0, passes = 0;
+            float secs = 0;
+            for (int seed = 1; seed <= 4; seed++)
+            {
+                var log = new List<string>();
+                var r = Drill((int)a[0], (int)a[1], 40, blind: false, seed: seed, retune: retune, log: log);
+                if (Environment.GetEnvironmentVariable("CURBSIDE_TRAFFIC_TRACE") is { } tracePath)
+                    File.AppendAllLines(tracePath, log);
+                var b = Drill((int)a[0], (int)a[1], 40, blind: true, seed: seed, retune: retune);
+                crashes += r.Crashes; blindCrashes += b.Crashes; passes += r.Passes + r.Crashes; secs += r.SecondsPerPass;
+            }
+            sb.AppendLine($"{line}: bot {crashes}/{passes}, blind {blindCrashes}/{passes}, {secs / 4:0.0} s a pass");
+        }
+        File.WriteAllText("/tmp/tune.txt", sb.ToString());
     }
 }

@@ -30,8 +30,7 @@ public class TrafficJudgeTests
         ["a car far up the street", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(-40, 0), new Vector2(5, 0), CarHalf)), false],
         ["a car on another street behind the taxi", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(-5, -14), new Vector2(5, 0), CarHalf)), false],
         ["a train coming", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(-9, 0), new Vector2(7, 0), new Vector2(0.65f, 2.5f))), true],
-        ["a street whose next car cannot come out before the taxi is over", (Action<TrafficJudge>)(j => j.AddRelease([new Vector2(-7.5f, 0), new Vector2(30, 0)], 2f, 6f, CarHalf)), false],
-        ["a street whose next car may come out now", (Action<TrafficJudge>)(j => j.AddRelease([new Vector2(-7.5f, 0), new Vector2(30, 0)], 0f, 6f, CarHalf)), true],
+        ["an empty street", (Action<TrafficJudge>)(j => j.AddStreetLane([new Vector2(-7.5f, 0), new Vector2(30, 0)], CarHalf)), false],
         ["a diagonal path car meeting the taxi", (Action<TrafficJudge>)(j => j.AddPathVehicle(new Vector2(3.5f, 3.5f), [new Vector3(3.5f, 3.5f, 0), new Vector3(-9.5f, -9.5f, 0)], 1, 5f, CarHalf)), true],
         ["bad numbers", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(float.NaN, 0), new Vector2(5, float.PositiveInfinity), CarHalf)), false],
     ];

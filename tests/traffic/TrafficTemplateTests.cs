@@ -74,7 +74,10 @@ public class TrafficTemplateTests
             var sp = cc.CarSpawners[i]!;
             Assert.Equal(lane.SpawnerRotation, sp.transform.angle);
             Assert.Equal(street.IsFlyOver, sp.isFlyOver);
-            Assert.Equal(street.Traffic!.SpawnRateMin, sp.spawnRateMin);
+            var (tuned, fixedRate) = CrossingTemplates.Tuned(index, street.Traffic!);
+            Assert.Equal(tuned.SpawnRateMin, sp.spawnRateMin);
+            Assert.Equal(fixedRate, sp.fixedSpwanRate);
+            Assert.True(sp.spawnRateMin >= street.Traffic!.SpawnRateMin && sp.SpawnRateMax >= street.Traffic.SpawnRateMax, "tuning only ever eases");
             Assert.Equal(street.Traffic.SpawnTruck, sp.spawnTruck);
             Assert.Same(kit.Cars, sp.EnemmyCars);
             Assert.Equal(lane.Path is not null, sp.followPath && sp.m_pathController is not null);
