@@ -20,9 +20,9 @@ public sealed class ContentLibrary
 
     public readonly GameObject?[] roads;
     public readonly GameObject?[] crossings = new GameObject?[43];
-    public readonly GameObject?[] pickUpLines = new GameObject?[5];
-    public readonly GameObject?[] dropLines = new GameObject?[5];
-    public readonly GameObject?[] decos = new GameObject?[5];
+    public readonly GameObject?[] pickUpLines;
+    public readonly GameObject?[] dropLines;
+    public readonly GameObject?[] decos;
     public readonly LocationControl label;
     public readonly LevelGenerator levelGenerator;
     public readonly GenerateRoad road;
@@ -35,16 +35,11 @@ public sealed class ContentLibrary
     {
         roads = RoadTemplates.BuildSegments(w);
         for (int i = 0; i < crossings.Length; i++) crossings[i] = w.CreateTemplate("Crossing " + i);
-        for (int i = 0; i < 5; i++)
-        {
-            pickUpLines[i] = w.CreateTemplate("Pick Up Line " + i);
-            pickUpLines[i]!.AddComponent<PickUpLineControl>();
-            dropLines[i] = w.CreateTemplate("Drop Line " + i);
-            dropLines[i]!.AddComponent<DropLineControl>();
-            decos[i] = w.CreateTemplate("Deco " + i);
-        }
-
-        label = w.CreateTemplate("Location Label").AddComponent<LocationControl>();
+        pickUpLines = FurnitureTemplates.BuildPickUpLines(w);
+        dropLines = FurnitureTemplates.BuildDropLines(w);
+        decos = FurnitureTemplates.BuildDecos(w);
+        decos[4] = w.CreateTemplate("Deco 4");
+        label = FurnitureTemplates.BuildLabel(w);
 
         levelGenerator = w.CreateTemplate("Level Generator").AddComponent<LevelGenerator>();
         levelGenerator.RoadTypes = LevelTable.CopyRows();
@@ -60,13 +55,12 @@ public sealed class ContentLibrary
         spawner = w.CreateTemplate("Passenger Spawner").AddComponent<ManSpawner>();
         spawner.Men = PassengerTemplates.BuildMen(w);
 
-        var dest = w.CreateTemplate("Destination");
-        dest.tag = "LastDestination";
-        dest.SetActive(false);
-        destination = dest.AddComponent<LastDestinationControl>();
-
-        locations = w.CreateTemplate("Location Names").AddComponent<LocationGenerator>();
+        destination = DestinationTemplates.BuildDestination(w);
+        locations = DestinationTemplates.BuildLocationGenerator(w);
 
         car = TaxiTemplate.Build(w);
     }
+
+    /// <summary>Dresses the road templates in a city's colours before a level of that city is built.</summary>
+    public void UseCity(int city) => CityLook.Apply(this, city);
 }

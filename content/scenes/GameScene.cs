@@ -1,7 +1,13 @@
+using Curbside.Content.Cities;
+using Curbside.Content.Garage;
 using Curbside.Content.Screens;
+using Curbside.Content.Services;
 using Curbside.Content.Sounds;
+using Curbside.Content.Templates;
 using Curbside.Game.Car;
 using Curbside.Game.Level;
+using Curbside.Game.Passengers;
+using Curbside.Game.Save;
 using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Physics;
@@ -17,22 +23,23 @@ public static class GameScene
     public static void Build(World w)
     {
         var lib = ContentLibrary.For(w);
+        lib.UseCity(LevelRules.CityIndex(Math.Max(1, w.Prefs.GetInt(PrefKeys.CurrentLevel))));
 
         var cameraGo = new GameObject(w, "Main Camera");
         cameraGo.transform.position = new System.Numerics.Vector3(0f, 3f, -10f);
         var camera = cameraGo.AddComponent<Camera>();
         camera.orthographicSize = 8f;
         var cam = cameraGo.AddComponent<Cam>();
+        cam.map = Ground(w, LevelRules.CityIndex(Math.Max(1, w.Prefs.GetInt(PrefKeys.CurrentLevel))));
 
         var settings = new GameObject(w, "Settings").AddComponent<SettingsPanelControl>();
 
         var canvas = CanvasContent.Build(w);
         canvas.SPC = settings;
+        canvas.lastLocation = CityNames.LastLocationsCopy();
 
-        var finish = new GameObject(w, "Finish") { tag = "Finish" };
-        var finishTrigger = finish.AddComponent<BoxCollider2D>();
-        finishTrigger.isTrigger = true;
-        finishTrigger.size = new System.Numerics.Vector2(4f, 0.5f);
+        FurnitureTemplates.BuildFinish(w);
+        StartLine(w);
 
         var root = new GameObject(w, "Game Manager");
         var gm = root.AddComponent<GameManager>();
@@ -45,5 +52,29 @@ public static class GameScene
         gm.GCC = canvas;
         gm.MC = cam;
         gm.AM = SoundContent.CreateSoundPlayer(w);
+
+        GarageScene.AddTo(w, canvas, gm, lib.car);
+        ServicesContent.Build(w);
+    }
+
+    /// <summary>The city's ground, tiled under the whole view and kept under the camera.</summary>
+    static GameObject Ground(World w, int city)
+    {
+        var ground = new GameObject(w, "Map");
+        ground.SetActive(false);
+        ground.transform.position = new System.Numerics.Vector3(0f, 3f, 1f);
+        var sr = ground.AddComponent<SpriteRenderer>();
+        sr.sprite = Curbside.Content.Art.GameArt.Shared.GroundTile(city);
+        sr.drawMode = SpriteDrawMode.Tiled;
+        sr.size = new System.Numerics.Vector2(12f, 20f);
+        ground.AddComponent<GroundFollow>().tileSize = sr.sprite.size.X;
+        return ground;
+    }
+
+    /// <summary>The start line, which fades with its flags when the taxi drives over it.</summary>
+    static void StartLine(World w)
+    {
+        var start = FurnitureTemplates.BuildStartLine(w);
+        start.AddComponent<StartLineControl>().FadeObject = start.transform.GetChild(1).gameObject;
     }
 }

@@ -16,15 +16,10 @@ namespace Curbside.Content.Screens;
 /// </summary>
 public static class CanvasContent
 {
-    public static readonly string[] CityNames =
-        ["New York", "London", "Cairo", "Pisa", "Paris", "Sydney", "Moscow", "Agra", "San Francisco", "Rio de Janeiro"];
+    public static string[] CityNames => Cities.CityNames.Cities;
 
     /// <summary>Each city's landmark by city index; entry 10 is New York's other landmark.</summary>
-    public static readonly string[] LastLocations =
-    [
-        "Statue of Liberty", "Big Ben", "Pyramids of Giza", "Leaning Tower", "Eiffel Tower", "Opera House",
-        "Red Square", "Taj Mahal", "Golden Gate", "Christ the Redeemer", "Empire State",
-    ];
+    public static string[] LastLocations => Cities.CityNames.LastLocations;
 
     public static readonly string[] PickUpPhrases =
         ["Taxi! Over here!", "Can you take me?", "Hey, wait for me!", "Ride, please!", "I'm running late!"];

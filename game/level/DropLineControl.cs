@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Game.Passengers;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
@@ -15,6 +16,23 @@ public class DropLineControl : Behaviour
     public IndexControl? IG;
     public int IndexNumber;
 
+    /// <summary>Every stop looks a little different: its own shelter, its platform a little ahead or behind.</summary>
+    protected override void Awake()
+    {
+        if (Shade.Exists() && shadeSprites is { Length: > 0 })
+        {
+            var sr = Shade.GetComponent<SpriteRenderer>();
+            var look = shadeSprites[Random.Range(0, shadeSprites.Length)];
+            if (sr is not null) sr.sprite = look;
+        }
+        if (Platfrom.Exists())
+        {
+            var t = Platfrom.transform;
+            var p = t.localPosition;
+            t.localPosition = new Vector3(p.X, Random.Range(0, 2) == 0 ? 0.65f : -0.65f, 0f);
+        }
+    }
+
     public void setIndex()
     {
         if (IG.Exists()) IG.IndexNumber = IndexNumber;
@@ -23,8 +41,8 @@ public class DropLineControl : Behaviour
     /// <summary>The last line stands in front of the destination: no shade, platform or path.</summary>
     public void SpawnLastPosition()
     {
-        Shade?.SetActive(false);
-        Platfrom?.SetActive(false);
-        joiningPath?.SetActive(false);
+        if (Shade.Exists()) Shade.SetActive(false);
+        if (Platfrom.Exists()) Platfrom.SetActive(false);
+        if (joiningPath.Exists()) joiningPath.SetActive(false);
     }
 }

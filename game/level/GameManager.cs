@@ -39,6 +39,8 @@ public class GameManager : Behaviour
     {
         Instance = this;
         var prefs = world.Prefs;
+        // Each level played gets its line in the run's report; the parts of the game fill it in as it goes.
+        world.Services.Report?.levels.Add(new Curbside.Platform.Hosting.LevelReport { level = Math.Max(1, prefs.GetInt(PrefKeys.CurrentLevel)) });
         prefs.SetInt(PrefKeys.Numbered(PrefKeys.NormalCar, 0), 1);
         if (string.IsNullOrEmpty(prefs.GetString(PrefKeys.CarType))) prefs.SetString(PrefKeys.CarType, PrefKeys.NormalCarType);
 
@@ -153,4 +155,45 @@ public class GameManager : Behaviour
         Car.ContinueState = false;
         if (Car.CarSmoke is { } smoke && smoke.Exists()) smoke.Play();
     }
+
+    #region VIP access
+
+    /// <summary>Seconds from a VIP grant to its gift.</summary>
+    public const float VIPGiftDelay = 1.35f;
+
+    /// <summary>Grants VIP at once: the elite cars, doubled fares, the activation panel and, a moment later, the gift.</summary>
+    public virtual void GiveVIPAccess()
+    {
+        Services.Feedback.Sfx(world, "CarUnlock", 0.5f);
+        var prefs = world.Prefs;
+        prefs.SetInt(PrefKeys.VIP, 1);
+        prefs.SetInt(PrefKeys.IndicatorForVIP, 1);
+        var garage = GaC.Exists() ? GaC : GarageControl.Instance.In(world);
+        if (garage.Exists()) garage.gameObject.SetActive(false);
+        var offer = VIPPanelControl.Instance.In(world) ?? (GCC.Exists() ? GCC.VIPC : null);
+        if (offer.Exists()) offer.gameObject.SetActive(false);
+        for (int id = 0; id < 3; id++) prefs.SetInt(PrefKeys.Numbered(PrefKeys.VIPCar, id), 1);
+        if (VIPActivatePanel.Exists()) VIPActivatePanel.SetActive(true);
+        Invoke(ActivateVIPGiftPanel, VIPGiftDelay, nameof(ActivateVIPGiftPanel));
+        DeviceSupport.Instance.In(world)?.SaveCurrentTime();
+    }
+
+    /// <summary>Ends VIP; a VIP car in use gives way to the first car. Without VIP it changes nothing.</summary>
+    public virtual void TakeAwayVIPAccess()
+    {
+        var prefs = world.Prefs;
+        if (prefs.GetInt(PrefKeys.VIP) != 1) return;
+        prefs.SetInt(PrefKeys.VIP, 0);
+        prefs.SetInt(PrefKeys.IndicatorForVIP, 0);
+        prefs.SetString(PrefKeys.CarType, PrefKeys.NormalCarType);
+        prefs.SetInt(PrefKeys.CarId, 0);
+        for (int id = 0; id < 3; id++) prefs.SetInt(PrefKeys.Numbered(PrefKeys.VIPCar, id), 0);
+    }
+
+    public virtual void ActivateVIPGiftPanel()
+    {
+        if (VIPGiftPanel.Exists()) VIPGiftPanel.SetActive(true);
+    }
+
+    #endregion
 }

@@ -47,6 +47,7 @@ public class GenerateRoad : Behaviour
 
     public void DrawRoad()
     {
+        using var report = LevelBuildReport.Measure(this);
         if (GCC.Exists()) GCC.cityInfoIndex = GetCityInfoIndex();
 
         PickUpPoints = new GameObject(world, "Pick Up Points");

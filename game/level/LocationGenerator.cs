@@ -1,8 +1,145 @@
+using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Rendering;
 
 namespace Curbside.Game.Level;
 
-/// <summary>Names the roadside labels after the places of the current city. (Naming lands with the cities.)</summary>
+/// <summary>
+/// Names the roadside labels (its children) after the places of the current city, in a fresh order every level;
+/// each place keeps the picture of its kind.
+/// </summary>
 public class LocationGenerator : Behaviour
 {
+    public Sprite?[] locationSprite = new Sprite?[8];
+    public List<string> Paris_Locations = new();
+    public List<string> NewYorkLocations = new();
+    public List<string> LondonLocations = new();
+    public List<string> CairoLocations = new();
+    public List<string> PisaLocations = new();
+    public List<string> MoscowLocations = new();
+    public List<string> AgraLocations = new();
+    public List<string> BrazilLocations = new();
+    public List<string> SanFranciscoLocqtions = new();
+    public List<string> SydneyLocations = new();
+    public List<int> Location_Index = new();
+
+    // Runs after the game root's first frame, which builds the road with the labels and sets the city.
+    protected override void Start()
+    {
+        var canvas = GameCanvasControl.Instance.In(world);
+        var city = canvas.Exists() ? canvas.City : GameCanvasControl.CityName.NewYorkCity;
+        assignlocationandName(LocationsOf(city).ToArray(), Location_Index.ToArray());
+    }
+
+    /// <summary>The place-name list of a city.</summary>
+    public List<string> LocationsOf(GameCanvasControl.CityName city) => city switch
+    {
+        GameCanvasControl.CityName.NewYorkCity => NewYorkLocations,
+        GameCanvasControl.CityName.London => LondonLocations,
+        GameCanvasControl.CityName.Egypt => CairoLocations,
+        GameCanvasControl.CityName.Italy => PisaLocations,
+        GameCanvasControl.CityName.Paris => Paris_Locations,
+        GameCanvasControl.CityName.Sydney => SydneyLocations,
+        GameCanvasControl.CityName.Moscow => MoscowLocations,
+        GameCanvasControl.CityName.India => AgraLocations,
+        GameCanvasControl.CityName.SanFrancisco => SanFranciscoLocqtions,
+        GameCanvasControl.CityName.Brazil => BrazilLocations,
+        _ => NewYorkLocations,
+    };
+
+    public void assignlocationandName(string[] locations, int[] locationIndex)
+    {
+        if (locations is null || locations.Length == 0) return;
+        locationIndex ??= Array.Empty<int>();
+        ReshuffleLocation(locations, locationIndex);
+        var road = RoadClearance.Of(GameManager.Instance.In(world)?.RG);
+        var t = transform;
+        int k = 0;
+        for (int c = 0; c < t.childCount; c++)
+        {
+            var label = t.GetChild(c).gameObject.GetComponent<LocationControl>();
+            if (label is null) continue;
+            var picture = PictureFor(k, locationIndex);
+            label.setSpriteAndName(picture, locations[k]);
+            if (road is not null) KeepOffTheRoad(label, picture, locations[k], road);
+            k = k + 1 < locations.Length ? k + 1 : 0;
+        }
+    }
+
+    static readonly TextAllignMent[] s_other = { TextAllignMent.Right, TextAllignMent.Middle, TextAllignMent.Left };
+
+    /// <summary>
+    /// A name that would run onto another piece of road, or off the side of the screen, is laid out the other way
+    /// round, or under its picture; a label with no room either way is left out rather than painted on the asphalt.
+    /// </summary>
+    static void KeepOffTheRoad(LocationControl label, Sprite? picture, string name, RoadClearance road)
+    {
+        if (Clear(label, road)) return;
+        var first = label.textAllignMent;
+        if (TryLayouts(label, picture, name, road, first)) return;
+        // A long name may still fit on two lines.
+        var twoLines = TwoLines(name);
+        if (twoLines is not null && (Fits(label, picture, twoLines, road, first) || TryLayouts(label, picture, twoLines, road, first))) return;
+        label.textAllignMent = first;
+        label.setSpriteAndName(picture, name);
+        label.gameObject.SetActive(false);
+    }
+
+    static bool TryLayouts(LocationControl label, Sprite? picture, string name, RoadClearance road, TextAllignMent first)
+    {
+        foreach (var other in s_other)
+        {
+            if (other == first) continue;
+            label.textAllignMent = other;
+            if (Fits(label, picture, name, road, other)) return true;
+        }
+        return false;
+    }
+
+    static bool Fits(LocationControl label, Sprite? picture, string name, RoadClearance road, TextAllignMent alignment)
+    {
+        label.textAllignMent = alignment;
+        label.setSpriteAndName(picture, name);
+        return Clear(label, road);
+    }
+
+    /// <summary>The name broken at the space nearest its middle, or null when it has none.</summary>
+    static string? TwoLines(string name)
+    {
+        int mid = name.Length / 2, best = -1;
+        for (int i = 0; i < name.Length; i++)
+            if (name[i] == ' ' && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
+        return best <= 0 ? null : name[..best] + "\n" + name[(best + 1)..];
+    }
+
+    static bool Clear(LocationControl label, RoadClearance road)
+    {
+        if (label.LocationIndiator.Exists() && label.LocationIndiator.sprite is not null
+            && road.DistanceTo(label.LocationIndiator.bounds) < RoadClearance.Kerb) return false;
+        if (!label.locationText.Exists()) return true;
+        var text = label.locationText.bounds;
+        return road.DistanceTo(text) >= RoadClearance.Kerb && road.WithinView(text);
+    }
+
+    Sprite? PictureFor(int k, int[] locationIndex)
+    {
+        if (k >= locationIndex.Length) return null;
+        int picture = locationIndex[k];
+        return locationSprite is not null && picture >= 0 && picture < locationSprite.Length ? locationSprite[picture] : null;
+    }
+
+    /// <summary>Forward Fisher–Yates over both arrays alike, so every place keeps its picture.</summary>
+    public void ReshuffleLocation(string[] location, int[] locationPosition)
+    {
+        if (location is null) return;
+        int n = location.Length;
+        for (int i = 0; i < n; i++)
+        {
+            int j = Random.Range(i, n);
+            (location[i], location[j]) = (location[j], location[i]);
+            // A shorter picture list is an authoring slip: the names still shuffle, the pictures past its end stay.
+            if (locationPosition is not null && j < locationPosition.Length)
+                (locationPosition[i], locationPosition[j]) = (locationPosition[j], locationPosition[i]);
+        }
+    }
 }

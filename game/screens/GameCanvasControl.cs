@@ -247,6 +247,8 @@ public class GameCanvasControl : Behaviour
         int total = SaturatingAdd(prefs.GetInt(PrefKeys.Cash), cash);
         prefs.SetInt(PrefKeys.Cash, total);
         if (CashAmountText.Exists()) CashAmountText.text = Decimal(total);
+        // The level's earnings are known fare by fare, so a run that stops at the finish still reports them.
+        if (world.Services.Report?.current is { } report) report.cashEarned = CashCollectedInThisRun;
     }
 
     // A long streak of doubled fares must never wrap the saved cash round to a negative number.

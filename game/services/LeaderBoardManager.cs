@@ -1,12 +1,27 @@
+using System.Globalization;
+using Curbside.Game.Save;
 using Curbside.Platform.Engine;
 
 namespace Curbside.Game.Services;
 
-/// <summary>The local leaderboard: one per run, kept across scene loads. It only logs the scores it is given.</summary>
+/// <summary>
+/// The leaderboard: one per run, kept across scene loads. On the desktop the board is local: the best level
+/// reached is kept in the saved progress and shown on a panel of the game's own.
+/// </summary>
 public class LeaderBoardManager : Behaviour
 {
+    /// <summary>Saved key of the best level reported, kept apart from every key of the game's progress.</summary>
+    public const string BestLevelKey = "LocalBestLevel";
+
+    /// <summary>The one name on a local board.</summary>
+    public const string PlayerName = "You";
+
     [ThreadStatic] public static LeaderBoardManager? Instance;
+    public string iOSLeaderBoardId = ServiceSettings.DefaultIOSLeaderBoardId;
+    // The scene sets it from the service settings.
     public string AndroidLeaderboard = "";
+
+    [NotCloned] public bool signedIn;
 
     protected override void Awake()
     {
@@ -20,5 +35,27 @@ public class LeaderBoardManager : Behaviour
         world.DontDestroyOnLoad(gameObject);
     }
 
-    public virtual void ReportScore(long score) => world.Log.Info("Reporting score " + score + " on leaderboard " + AndroidLeaderboard);
+    // The local board has one player and signs them in at once. A save from before the board existed still
+    // shows the levels already finished.
+    protected override void Start()
+    {
+        ProcessAuthentication(true);
+        int finished = world.Prefs.GetInt(PrefKeys.CurrentLevel) - 1;
+        if (finished > BestLevel) world.Prefs.SetInt(BestLevelKey, finished);
+    }
+
+    public virtual void ProcessAuthentication(bool success) => signedIn = success;
+
+    /// <summary>The best level on the board, 0 before any.</summary>
+    public int BestLevel => Math.Max(0, world.Prefs.GetInt(BestLevelKey));
+
+    public virtual void ReportScore(long score)
+    {
+        world.Log.Info("Reporting score " + score.ToString(CultureInfo.InvariantCulture) + " on leaderboard " + AndroidLeaderboard);
+        if (score <= BestLevel) return;
+        world.Prefs.SetInt(BestLevelKey, (int)Math.Min(score, int.MaxValue));
+    }
+
+    /// <summary>Opens the board: the scene's leaderboard panel with the best level.</summary>
+    public virtual void showLeaderBoard() => LeaderboardPanel.Instance.In(world)?.Open(BestLevel, PlayerName);
 }

@@ -14,4 +14,7 @@ public sealed class PlatformServices
 
     /// <summary>The run's report when one was asked for (--report); the game fills in its levels.</summary>
     public RunReport? Report { get; set; }
+
+    /// <summary>How this run was asked to go (the command line); the game reads the switches it has features for.</summary>
+    public GameSettings Settings { get; set; } = new();
 }

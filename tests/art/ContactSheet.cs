@@ -8,7 +8,7 @@ namespace Curbside.Tests.Art;
 static class ContactSheet
 {
     public static string Folder =>
-        Environment.GetEnvironmentVariable("CURBSIDE_ART_SHEETS") is { Length: > 0 } d ? d : Path.Combine(Path.GetTempPath(), "curbside-art");
+        Environment.GetEnvironmentVariable("CURBSIDE_ART_SHEETS") is { Length: > 0 } d ? d : Path.Combine(Path.GetTempPath(), "curbside-art-" + Environment.ProcessId);
 
     public static List<string> WriteAll(IReadOnlyList<Sprite> sprites, int cell = 220, int columns = 8)
     {

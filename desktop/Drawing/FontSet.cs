@@ -1,0 +1,198 @@
+using System.Numerics;
+using Curbside.Platform.Rendering;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Drawing;
+
+/// <summary>One font face rasterised at one size, with a managed copy of its glyph table.</summary>
+public sealed class FontFace
+{
+    public Font font;
+    public Texture2D texture;
+    public float baseSize;
+    public float padding;
+    public bool ownsFont;
+
+    // Glyph table by codepoint: index into the arrays below, -1 for none.
+    public int[] lookup = [];
+    public readonly Dictionary<int, int> farLookup = new();
+    public float[] advance = [];
+    public Rectangle[] source = [];
+    public Vector2[] offset = [];
+    public int fallbackIndex;
+
+    public int IndexOf(int codepoint)
+    {
+        if ((uint)codepoint < (uint)lookup.Length)
+        {
+            int i = lookup[codepoint];
+            return i >= 0 ? i : fallbackIndex;
+        }
+        return farLookup.TryGetValue(codepoint, out int j) ? j : fallbackIndex;
+    }
+}
+
+/// <summary>
+/// The game's text font: a TrueType face found on the system, regular and bold, rasterised at a few sizes so
+/// that every size is drawn from a sharp atlas, with raylib's built-in font when none is found. It is also the
+/// text measurer the layout asks, so what is laid out is what is drawn.
+/// </summary>
+public sealed class FontSet : ITextMeasurer, IDisposable
+{
+    /// <summary>Atlas sizes; a text is drawn from the smallest at least as large, so it is never scaled below half.</summary>
+    static readonly int[] s_tiers = [16, 32, 64, 128];
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public const float LineHeight = 1.2f;
+
+    static readonly int[] s_codepoints = BuildCodepoints();
+
+    readonly string? _regular, _bold;
+    readonly FontFace?[] _faces = new FontFace?[s_tiers.Length * 2];
+    FontFace? _default;
+
+    public FontSet(string? regularPath, string? boldPath)
+    {
+        _regular = regularPath;
+        _bold = boldPath;
+    }
+
+    public string Describe() => _regular is null ? "raylib's built-in font" : Path.GetFileName(_regular) + (_bold is not null && _bold != _regular ? " / " + Path.GetFileName(_bold) : "");
+
+    public bool usingDefault => _regular is null;
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        // Typography and small symbols the texts may use.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2665, 0x2713, 0x266A, 0x25B6]);
+        return list.ToArray();
+    }
+
+    public FontFace Pick(float size, bool bold)
+    {
+        if (_regular is null) return _default ??= LoadDefault();
+        int tier = s_tiers.Length - 1;
+        for (int i = 0; i < s_tiers.Length; i++)
+            if (s_tiers[i] >= size) { tier = i; break; }
+        int slot = tier * 2 + (bold && _bold is not null ? 1 : 0);
+        if (_faces[slot] is { } face) return face;
+        face = Load(bold && _bold is not null ? _bold : _regular, s_tiers[tier]);
+        if (face is null)
+        {
+            // A file that will not load at one size will not at another: every size of it falls back at once.
+            face = _default ??= LoadDefault();
+            for (int i = slot % 2; i < _faces.Length; i += 2) _faces[i] ??= face;
+        }
+        return _faces[slot] = face;
+    }
+
+    FontFace? Load(string path, int size)
+    {
+        var font = Raylib.LoadFontEx(path, size, s_codepoints, s_codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return null;
+        // A file that is there but is no font comes back as the built-in font itself: never take that one over.
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
+        var face = Describe(font, ownsFont: true);
+        // Swap the atlas for a premultiplied copy so text blends like the sprites do.
+        Raylib.UnloadTexture(font.Texture);
+        face.font.Texture = face.texture;
+        Raylib.SetTextureFilter(face.texture, TextureFilter.Bilinear);
+        return face;
+    }
+
+    FontFace LoadDefault()
+    {
+        var face = Describe(Raylib.GetFontDefault(), ownsFont: false);
+        Raylib.SetTextureFilter(face.texture, TextureFilter.Point);
+        return face;
+    }
+
+    static unsafe FontFace Describe(Font font, bool ownsFont)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+
+        int n = font.GlyphCount;
+        var face = new FontFace
+        {
+            font = font,
+            texture = texture,
+            baseSize = font.BaseSize,
+            padding = font.GlyphPadding,
+            ownsFont = ownsFont,
+            lookup = new int[0x2700],
+            advance = new float[n],
+            source = new Rectangle[n],
+            offset = new Vector2[n],
+        };
+        Array.Fill(face.lookup, -1);
+        for (int i = 0; i < n; i++)
+        {
+            var g = font.Glyphs[i];
+            var r = font.Recs[i];
+            face.source[i] = r;
+            face.offset[i] = new Vector2(g.OffsetX, g.OffsetY);
+            // The built-in pixel font has no advances: its glyphs need a pixel of air between them.
+            face.advance[i] = g.AdvanceX != 0 ? g.AdvanceX : r.Width + Math.Max(1, font.BaseSize / 10);
+            if ((uint)g.Value < (uint)face.lookup.Length) face.lookup[g.Value] = i;
+            else face.farLookup[g.Value] = i;
+        }
+        int q = '?';
+        face.fallbackIndex = face.lookup[q] >= 0 ? face.lookup[q] : 0;
+        return face;
+    }
+
+    // ---- measuring -----------------------------------------------------------------------------
+
+    // Sizes come in world units for labels and canvas units for the UI, so advances must not depend on the
+    // size asked: one face gives them for every size, and drawing places glyphs by the same numbers.
+    const int MetricsSize = 64;
+
+    /// <summary>The face whose advances lay out text of every size.</summary>
+    public FontFace Metrics(bool bold) => Pick(MetricsSize, bold);
+
+    public Vector2 Measure(string text, float fontSize, bool bold = false) => new(Width(text, fontSize, bold), fontSize * LineHeight);
+
+    public float Width(ReadOnlySpan<char> text, float fontSize, bool bold = false)
+    {
+        if (text.Length == 0 || !(fontSize > 0f)) return 0f;
+        var face = Metrics(bold);
+        float w = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            w += face.advance[face.IndexOf(cp)];
+        }
+        return w * (fontSize / face.baseSize);
+    }
+
+    /// <summary>The codepoint at <paramref name="i"/>, stepping over the second half of a surrogate pair.</summary>
+    public static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, text[i]);
+        }
+        return c;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _faces.Length; i++)
+        {
+            if (_faces[i] is { } f && f.ownsFont) Raylib.UnloadFont(f.font);
+            _faces[i] = null;
+        }
+        if (_default is not null) Raylib.UnloadTexture(_default.texture);
+        _default = null;
+    }
+}

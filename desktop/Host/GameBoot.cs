@@ -1,0 +1,125 @@
+using Curbside.Game.Services;
+using Curbside.Content.Templates;
+using Curbside.Content;
+using Curbside.Content.Art;
+using Curbside.Platform.Engine;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Preferences;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.Services;
+
+namespace Curbside.Desktop.Host;
+
+/// <summary>Makes the world a run plays in, from the settings, and loads its first scene. Shared by both hosts.</summary>
+public static class GameBoot
+{
+    /// <summary>Key of the saved level, written by --level before the game scene is built.</summary>
+    public const string CurrentLevelKey = "CurrentLevel";
+
+    public static World CreateWorld(GameSettings settings, TextWriter stderr, IAudioOut? audio, ILinkOpener? links, int width, int height)
+    {
+        var services = new PlatformServices();
+        services.Log.sink = (level, text) => WriteLog(stderr, level, text);
+        services.Reachability = settings.offline ? new FixedReachability(false) : new SystemReachability();
+        if (links is not null) services.Links = links;
+        if (audio is not null) services.Audio = audio;
+        if (settings.report) services.Report = new RunReport { seed = settings.seed };
+        services.Settings = settings;
+
+        var world = new World(new WorldOptions
+        {
+            seed = settings.seed,
+            preferences = OpenPreferences(settings, services.Log),
+            services = services,
+            screenWidth = width,
+            screenHeight = height,
+        });
+        return world;
+    }
+
+    /// <summary>Every sprite the content knows of ahead of time, for the window host to prepare at start-up.</summary>
+    public static IReadOnlyList<Sprite> KnownSprites() => [.. GameArt.Shared.All(), .. LevelArt.All()];
+
+    /// <summary>Registers the scenes, applies --level and loads scene 0.</summary>
+    public static void Start(World world, GameSettings settings)
+    {
+        RegisterScenes(world, settings);
+        if (settings.startLevel > 0) world.Prefs.SetInt(CurrentLevelKey, settings.startLevel);
+        if (ReachedUntilLevel(world, settings))
+            world.Log.Warning($"--until-level {settings.untilLevel}: the saved level is already {world.Prefs.GetInt(CurrentLevelKey)}, so the run stops at once.");
+        world.Scenes.LoadSceneNow(0);
+    }
+
+    static void RegisterScenes(World world, GameSettings settings)
+    {
+        // The run's switches reach the game through world.Services.Settings; the ads keep their own copy.
+        ServiceSettings.For(world).Apply(settings);
+        GameContent.Register(world);
+    }
+
+    /// <summary>
+    /// The saved progress: --prefs names the file; a window run otherwise uses the player's own file. A headless
+    /// run without --prefs keeps it in memory, so bots and test runs never touch the player's save.
+    /// </summary>
+    static IPreferences OpenPreferences(GameSettings settings, EngineLog log)
+    {
+        if (settings.prefsPath is not null) return new JsonFilePreferences(settings.prefsPath, log);
+        if (settings.headless)
+        {
+            log.Info("Preferences: kept in memory for this headless run (--prefs PATH keeps them in a file).");
+            return new MemoryPreferences();
+        }
+        return new JsonFilePreferences(JsonFilePreferences.DefaultPath(), log);
+    }
+
+    /// <summary>Writes the --map picture of everything in the world now; an error text, or null.</summary>
+    public static string? WriteMap(World world, GameSettings settings)
+    {
+        if (settings.mapPath is null) return null;
+        try
+        {
+            var full = Path.GetFullPath(settings.mapPath);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = SoftwareRasterizer.RenderMap(world);
+            PngEncoder.Save(image, full);
+            world.Log.Info($"Map: {image.width}x{image.height} written to {full}.");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"could not write the map to {settings.mapPath}: {e.Message}";
+        }
+    }
+
+    /// <summary>Whether --until-level has been reached.</summary>
+    public static bool ReachedUntilLevel(World world, GameSettings settings) =>
+        settings.untilLevel > 0 && world.Prefs.GetInt(CurrentLevelKey) >= settings.untilLevel;
+
+    static void WriteLog(TextWriter stderr, LogLevel level, string text)
+    {
+        var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+        stderr.WriteLine(prefix + text);
+    }
+
+    /// <summary>Fills in a window run's measurements (the headless host fills its own).</summary>
+    public static RunReport FillReport(World world, FrameStats stats, double wallSeconds)
+    {
+        var report = world.Services.Report ?? new RunReport { seed = world.Random.seed };
+        report.frames = stats.Count;
+        report.simulatedSeconds = Math.Round(world.Time.frameTime, 4);
+        report.wallSeconds = Math.Round(wallSeconds, 4);
+        report.speedup = wallSeconds > 0 ? Math.Round(world.Time.frameTime / wallSeconds, 1) : 0;
+        report.frameMs = stats.Percentiles();
+        report.allocBytesPerFrame = stats.MeanAllocAfterWarmup();
+        report.liveObjects = world.ObjectCount;
+        return report;
+    }
+
+    /// <summary>The report as one line of JSON on stdout.</summary>
+    public static void PrintReport(RunReport report, TextWriter stdout)
+    {
+        stdout.WriteLine(report.ToJson());
+        stdout.Flush();
+    }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Platform.Engine;
+using Curbside.Platform.Tweening;
+using Curbside.Platform.UI;
+
+namespace Curbside.Game.Services;
+
+/// <summary>The local leaderboard's panel: the player's row with the best level reached. Closed by its button or a tap beside it.</summary>
+public class LeaderboardPanel : Behaviour
+{
+    [ThreadStatic] public static LeaderboardPanel? Instance;
+
+    /// <summary>Everything shown while the board is open.</summary>
+    public GameObject? Board;
+    /// <summary>The card in the middle, which pops in.</summary>
+    public GameObject? Card;
+    public Text? NameText;
+    public Text? LevelText;
+    public Text? HintText;
+
+    public const string NoLevelYet = "-";
+    public const string FirstLevelHint = "Finish a level to get on the board";
+    public const string BestHint = "Best level reached";
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (Board.Exists()) Board.SetActive(false);
+    }
+
+    public bool isOpen => Board.Exists() && Board.activeSelf;
+
+    public static string LevelLabel(int best) => best > 0 ? "LEVEL " + best.ToString(CultureInfo.InvariantCulture) : NoLevelYet;
+
+    public virtual void Open(int bestLevel, string playerName)
+    {
+        if (NameText.Exists()) NameText.text = playerName;
+        if (LevelText.Exists()) LevelText.text = LevelLabel(bestLevel);
+        if (HintText.Exists()) HintText.text = bestLevel > 0 ? BestHint : FirstLevelHint;
+        if (Board.Exists()) Board.SetActive(true);
+        if (Card.Exists())
+        {
+            Card.transform.localScale = new Vector3(0.85f, 0.85f, 1f);
+            Card.transform.Scale(1f, 0.25f).SetEase(Ease.OutBack);
+        }
+    }
+
+    public virtual void Close()
+    {
+        if (!isOpen) return;
+        Feedback.Sfx(world, "Button", 0.5f);
+        Board!.SetActive(false);
+    }
+}

@@ -1,0 +1,47 @@
+using Curbside.Desktop.Drawing;
+
+namespace Curbside.Tests.Desktop;
+
+public class TextureDataTests
+{
+    [Theory]
+    // 0xAABBGGRR in, R G B A bytes out, colour scaled by alpha.
+    [InlineData(0xFF0080FFu, new byte[] { 255, 128, 0, 255 })]
+    [InlineData(0x80FF0000u, new byte[] { 0, 0, 128, 128 })]
+    [InlineData(0x00FFFFFFu, new byte[] { 0, 0, 0, 0 })]
+    [InlineData(0x01FFFFFFu, new byte[] { 1, 1, 1, 1 })]
+    public void Pixels_become_premultiplied_rgba_bytes(uint pixel, byte[] expected)
+    {
+        var bytes = new byte[4];
+        TextureCache.Premultiply([pixel], bytes);
+        Assert.Equal(expected, bytes);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 2, 2)]
+    [InlineData(3, 1, 2)]
+    [InlineData(1400, 408, 11)]
+    [InlineData(1, 256, 9)]
+    public void Mip_chain_goes_down_to_one_pixel(int w, int h, int levels)
+    {
+        Assert.Equal(levels, TextureCache.MipLevels(w, h));
+    }
+
+    [Fact]
+    public void Each_level_averages_the_one_above()
+    {
+        // 3×2 halves to 1×1: the sizes round down, so the third column does not reach the next level.
+        byte[] px =
+        [
+            10, 20, 30, 40,   30, 40, 50, 60,   200, 200, 200, 200,
+            50, 60, 70, 80,   70, 80, 90, 100,  200, 200, 200, 200,
+        ];
+        int levels = TextureCache.MipLevels(3, 2);
+        var data = new byte[TextureCache.MipBytes(3, 2, levels)];
+        Assert.Equal(3 * 2 * 4 + 1 * 1 * 4, data.Length);
+        px.CopyTo(data, 0);
+        TextureCache.BuildMipmaps(data, 3, 2, levels);
+        Assert.Equal(new byte[] { 40, 50, 60, 70 }, data[24..]);
+    }
+}

@@ -1,0 +1,32 @@
+using Curbside.Platform.Hosting;
+
+namespace Curbside.Tests.Services;
+
+/// <summary>A banner on show and a card counting down cost nothing per frame.</summary>
+[Collection(TimingCollection.Name)]
+public class AllocationTests
+{
+    [Fact]
+    public void Steady_frames_with_the_banner_and_a_card_up_allocate_nothing()
+    {
+        var s = new ServiceScene(withCanvas: true);
+        s.canvas!.ActivateGameCanvas();
+        s.Run(2f);
+        Assert.True(s.banner.isVisible);
+        // Long enough to watch, and nothing to close it early.
+        s.card.rewardedSeconds = 30f;
+        s.rewarded.ShowRewardedVideo();
+        s.Run(1f);
+        Assert.True(s.card.isShowing);
+
+        var host = new HeadlessHost(s.world);
+        // As a window draws it: the canvases list what they show every frame.
+        s.world.UI.buildDrawList = true;
+        host.Run(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(600);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(s.card.isShowing);
+        Assert.Equal(0, bytes);
+    }
+}
