@@ -66,7 +66,7 @@ public class DrillDriver : Behaviour
         {
             if (Time.time < _waitUntil) return;
             _driving = true;
-            transform.SetPositionAndAngle(new Vector3(start, 0f), CrossingArtAngle(dir));
+            transform.SetPositionAndAngle(new Vector3(start, 0f), Facing(dir));
             car!.m_speed = 2f;
         }
         float dt = Time.deltaTime;
@@ -97,7 +97,7 @@ public class DrillDriver : Behaviour
         }
     }
 
-    static float CrossingArtAngle(Vector2 d) => MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI;
+    static float Facing(Vector2 d) => MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI;
 }
 
 public class TrafficDrillTests
@@ -127,7 +127,8 @@ public class TrafficDrillTests
         d.body = s.CarBody;
         d.blind = blind;
         d.log = log;
-        d.trace = log;
+        // Every step of every pass, for a close look at a crash.
+        if (Environment.GetEnvironmentVariable("CURBSIDE_TRAFFIC_STEPS") is not null) d.trace = log;
         d.judge.AnticipateReleases = anticipate;
         d.judge.UseSpawners(crossing.CarSpawners!, crossing.TS is null ? [] : [crossing.TS]);
         d.dir = horizontal ? new Vector2(1, 0) : new Vector2(0, 1);
@@ -211,14 +212,17 @@ public class TrafficDrillTests
         }
     }
 
-    /// <summary>Tries other interval bounds on one crossing, when asked for: CURBSIDE_TRAFFIC_TUNE="template level min max minSpeed maxSpeed".</summary>
+    /// <summary>
+    /// Tries other interval bounds on one crossing, when asked for: CURBSIDE_TRAFFIC_TUNE="template level min max
+    /// minSpeed maxSpeed; ..." writes the bot's and a blind driver's crashes to the temp folder.
+    /// </summary>
     [Fact]
     public void Tune()
     {
-        var spec = Environment.GetEnvironmentVariable("CURBSIDE_TRAFFIC_TUNE");
-        if (string.IsNullOrEmpty(spec)) return;
+        var asked = Environment.GetEnvironmentVariable("CURBSIDE_TRAFFIC_TUNE");
+        if (string.IsNullOrEmpty(asked)) return;
         var sb = new StringBuilder();
-        foreach (var line in spec.Split(';'))
+        foreach (var line in asked.Split(';'))
         {
             var a = line.Trim().Split(' ').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
             Func<TrafficSettings, TrafficSettings> retune = t => t with { SpawnRateMin = a[2], SpawnRateMax = a[3], MinCarSpeed = a[4], MaxCarSpeed = a[5] };
@@ -235,6 +239,6 @@ public class TrafficDrillTests
             }
             sb.AppendLine($"{line}: bot {crashes}/{passes}, blind {blindCrashes}/{passes}, {secs / 4:0.0} s a pass");
         }
-        File.WriteAllText("/tmp/tune.txt", sb.ToString());
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "curbside-traffic-tune.txt"), sb.ToString());
     }
 }

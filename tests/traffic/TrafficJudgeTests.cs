@@ -58,6 +58,21 @@ public class TrafficJudgeTests
         Assert.True(float.IsPositiveInfinity(j.LastGoConflict));
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(61, true)]
+    public void On_a_tightly_sampled_road_the_taxi_covers_less_than_its_speed(int points, bool yields)
+    {
+        // The walker never carries a step past the point it drives to: at 20 with points 0.5 apart it makes
+        // 12.5. A car from the left that is clear of the taxi at 20 meets it at 12.5.
+        var j = new TrafficJudge();
+        j.BeginFrame();
+        j.SetCar(20f, 2f, 20f, 10f, 2f, new Vector2(0.5f, 1f));
+        for (int i = 0; i < points; i++) j.AddPathPoint(new Vector2(0, -10 + 30f * i / (points - 1)));
+        j.AddVehicle(new Vector2(-5.75f, 0), new Vector2(5, 0), CarHalf);
+        Assert.Equal(yields, j.Decide());
+    }
+
     [Fact]
     public void Without_a_road_ahead_or_a_car_it_never_brakes()
     {
@@ -65,6 +80,34 @@ public class TrafficJudgeTests
         j.BeginFrame();
         Assert.False(j.Decide());
         Assert.False(j.ShouldYield(null!, (Transform?)null));
+    }
+
+    [Fact]
+    public void Through_the_game_root_it_finds_the_levels_spawners_and_their_cars()
+    {
+        var s = new TrafficScene();
+        s.car.transform.position = new Vector3(0, -6, 0);
+        s.car.m_speed = 5f;
+        s.car.m_list.Add(new Vector3(0, 30, 0));
+        var cc = s.Crossing(Vector3.Zero, 1, (_, sp) =>
+        {
+            sp.transform.localPosition = new Vector3(-6.5f, 0, 0);
+            sp.transform.localAngle = -90f;
+            sp.spawnRateMin = sp.SpawnRateMax = 100f;
+            sp.MinCarSpeed = sp.MaxCarSpeed = 6f;
+        });
+        s.Steps(1);
+        var judge = new TrafficJudge();
+        // The street's first car gets to the road just before the taxi would be over it.
+        // The street's first car reaches the road as the taxi does.
+        Assert.True(judge.ShouldYield(s.world, s.car));
+        Assert.True(judge.LastMoverCount >= 2, "its car and its lane");
+
+        // Between two looks the answer stands; at the next look the car that has gone is let be.
+        cc.CarSpawners[0]!.CarsSpawned[0].SetActive(false);
+        Assert.True(judge.ShouldYield(s.world, s.car));
+        s.Seconds(0.1f);
+        Assert.False(judge.ShouldYield(s.world, s.car));
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public class TrafficPictureTests
     [InlineData(18, false, 1.6f, "crescent")]
     [InlineData(14, true, 1.8f, "railway-north-south")]
     [InlineData(7, true, 4f, "two-way-north-south")]
+    [InlineData(-1, false, 3f, "market-square")]
     public void A_crossing_in_play(int template, bool horizontal, float seconds, string name)
     {
         var w = new World(new WorldOptions { seed = 4, screenWidth = 540, screenHeight = 960 }) { RethrowFaults = true };
@@ -49,7 +50,7 @@ public class TrafficPictureTests
         ground.sortingOrder = -10;
 
         var container = new GameObject(w, "Enemy Cars");
-        var crossing = w.Instantiate(templates[template]);
+        var crossing = w.Instantiate(template >= 0 ? templates[template] : TrafficTemplates.BuildDecoCrossing(w, kit));
         crossing.GetComponent<CrossingControl>()!.setCrossingParameters(container, null);
         var taxi = new GameObject(w, "Taxi").AddComponent<SpriteRenderer>();
         taxi.sprite = GameArt.Shared.TaxiLightsOff;
@@ -66,7 +67,7 @@ public class TrafficPictureTests
         var view = horizontal ? WorldRect.FromCenter(new Vector2(0, 0), new Vector2(8, 4.5f)) : WorldRect.FromCenter(new Vector2(0, 2), new Vector2(4.5f, 8));
         int width = horizontal ? 960 : 540, height = horizontal ? 540 : 960;
         var image = SoftwareRasterizer.RenderView(w, view, width, height);
-        PngEncoder.Save(image, Path.Combine(Folder(), $"crossing-{template:00}-{name}.png"));
+        PngEncoder.Save(image, Path.Combine(Folder(), template >= 0 ? $"crossing-{template:00}-{name}.png" : $"{name}.png"));
 
         Assert.True(image.pixels.Distinct().Count() > 200, "the picture has more than a few flat colours");
         Assert.True(container.transform.childCount > 0, "traffic was released");
