@@ -25,6 +25,9 @@ public static class GameScene
         var lib = ContentLibrary.For(w);
         lib.UseCity(LevelRules.CityIndex(Math.Max(1, w.Prefs.GetInt(PrefKeys.CurrentLevel))));
 
+        // Kept for the whole run; the copy each reload makes removes itself.
+        new GameObject(w, "Device Support").AddComponent<DeviceSupport>();
+
         var cameraGo = new GameObject(w, "Main Camera");
         cameraGo.transform.position = new System.Numerics.Vector3(0f, 3f, -10f);
         var camera = cameraGo.AddComponent<Camera>();
@@ -32,10 +35,8 @@ public static class GameScene
         var cam = cameraGo.AddComponent<Cam>();
         cam.map = Ground(w, LevelRules.CityIndex(Math.Max(1, w.Prefs.GetInt(PrefKeys.CurrentLevel))));
 
-        var settings = new GameObject(w, "Settings").AddComponent<SettingsPanelControl>();
-
+        // The canvas brings the settings fan and the home panel.
         var canvas = CanvasContent.Build(w);
-        canvas.SPC = settings;
         canvas.lastLocation = CityNames.LastLocationsCopy();
 
         FurnitureTemplates.BuildFinish(w);
@@ -55,6 +56,8 @@ public static class GameScene
 
         GarageScene.AddTo(w, canvas, gm, lib.car);
         ServicesContent.Build(w);
+
+        StartScene.BuildSplash(w);
     }
 
     /// <summary>The city's ground, tiled under the whole view and kept under the camera.</summary>

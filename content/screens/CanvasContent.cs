@@ -10,7 +10,7 @@ using UIImage = Curbside.Platform.UI.Image;
 namespace Curbside.Content.Screens;
 
 /// <summary>
-/// The game scene's canvas, built and wired: touch area, head-up display, home buttons, city panel, pick-up
+/// The game scene's canvas, built and wired: touch area, head-up display, city panel, home panel, pick-up
 /// panel, progress-bar slot, overlay and level-end panel. Laid out in 1080×1920 units; the top row hangs from the
 /// top edge and the level-end buttons from the bottom, so taller windows only add room in between.
 /// </summary>
@@ -31,7 +31,7 @@ public static class CanvasContent
 
     /// <summary>
     /// Builds the canvas in the current scene and returns its controller with every reference set but the car
-    /// (the game root sets that) and the settings panel (a scene object of its own).
+    /// (the game root sets that).
     /// </summary>
     public static GameCanvasControl Build(World w, GameArt? art = null)
     {
@@ -42,9 +42,9 @@ public static class CanvasContent
 
         BuildTouchArea(root, gcc);
         BuildHud(root, gcc, art);
-        BuildHomePanel(root, gcc, art);
         BuildProgressBar(root, gcc, art);
         BuildCityPanel(root, gcc, art);
+        HomeContent.Build(root, gcc, art);
         BuildPickUpPanel(root, gcc, art);
         BuildOverlay(root, gcc);
         BuildLevelEndPanel(root, gcc, art);
@@ -174,39 +174,6 @@ public static class CanvasContent
         var amount = FillLabel(amountBox, "Cash Amount", "0", 60, Palette.TextDark);
         amount.gameObject.AddComponent<CashDisplay>().cashText = amount;
         gcc.CashAmountText = amount;
-    }
-
-    static void BuildHomePanel(GameObject root, GameCanvasControl gcc, GameArt art)
-    {
-        var home = Stretch(root, "Home Panel");
-        var control = home.AddComponent<HomePanelControl>();
-        gcc.HomePanel = home;
-
-        var top = Node(home, "Top Panel", Top, new Vector2(0f, -46f), new Vector2(560f, 128f), Top);
-        Picture(top, art.Button(ButtonColor.Yellow), Color.white, sliced: true);
-        var titleBox = Stretch(top, "Title Box");
-        var tb = titleBox.GetComponent<RectTransform>()!;
-        tb.offsetMin = new Vector2(24f, 18f);
-        tb.offsetMax = new Vector2(-24f, -14f);
-        FillLabel(titleBox, "Title", "CURBSIDE", 72, Palette.TextDark);
-        control.TopPanel = top.GetComponent<RectTransform>();
-
-        // The garage sits in the left column of home buttons; the column slides away at the first touch.
-        var garage = Node(home, "Garage Button", new Vector2(0f, 0.5f), new Vector2(110f, -540f), new Vector2(176f, 176f));
-        var garageImage = Picture(garage, art.RoundButton(), Color.white);
-        MakeButton(garage, gcc.OnGarageButtonpressed);
-        Picture(Node(garage, "Icon", Centre, new Vector2(0f, 14f), new Vector2(104f, 104f)), art.GarageIcon, Color.white);
-        Label(garage, "Caption", "GARAGE", 28, Palette.TextDark, Centre, new Vector2(0f, -50f), new Vector2(170f, 40f));
-        control.LeftSideButtons = [garageImage];
-
-        var tap = Node(home, "Tap Text", Bottom, new Vector2(0f, 220f), new Vector2(600f, 124f));
-        control.taptext = Picture(tap, ScreenArt.Pill, new Color(0.106f, 0.133f, 0.2f, 0.72f), sliced: true);
-        var tapBox = Stretch(tap, "Tap Box");
-        var tbx = tapBox.GetComponent<RectTransform>()!;
-        tbx.offsetMin = new Vector2(20f, 18f);
-        tbx.offsetMax = new Vector2(-20f, -14f);
-        FillLabel(tapBox, "Hint", "HOLD TO DRIVE", 56, Color.white);
-        Picture(Node(tap, "Hand", new Vector2(1f, 0.5f), new Vector2(-30f, -40f), new Vector2(112f, 140f)), art.TapHand, Color.white);
     }
 
     static void BuildProgressBar(GameObject root, GameCanvasControl gcc, GameArt art)

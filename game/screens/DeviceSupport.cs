@@ -1,10 +1,20 @@
 using Curbside.Platform.Engine;
+using Curbside.Platform.Rendering;
 
 namespace Curbside.Game.Screens;
 
-/// <summary>The object that lives for the whole run and adapts the game to the screen. (The rest lands later.)</summary>
+/// <summary>
+/// The one object that lives for the whole run: it fits the camera to the window's shape, tells the screens
+/// whether the window is long, keeps the shuffled thank-you phrases that every level shares, counts the levels
+/// ended in this run and tidies memory after each load.
+/// </summary>
 public class DeviceSupport : Behaviour
 {
+    /// <summary>The shape the camera's default zoom is made for: 16:9 upright.</summary>
+    public const float ReferenceRatio = 16f / 9f;
+
+    public const float DefaultOrthographicSize = 8f;
+
     [ThreadStatic] public static DeviceSupport? Instance;
     public bool longDevice;
     public string[] InspirationTexts = new string[22];
@@ -12,11 +22,33 @@ public class DeviceSupport : Behaviour
     public int GamesPlayed;
     public GameCanvasControl? GCC;
 
+    /// <summary>Every this many scene loads the tidy-up is a full collection; the loads between take the young generations only.</summary>
+    public int FullCollectionEvery = 8;
+
+    [NotCloned] Action<int>? _onSceneLoaded;
+    [NotCloned] bool _subscribed;
+    [NotCloned] int _loadsSeen;
+    [NotCloned] GameRandom? _phraseRandom;
+
+    public int loadsSeen => _loadsSeen;
+
     /// <summary>Taller than 1.9 times its width: the screens make room at the top and shrink a little.</summary>
     public static bool IsLong(int width, int height) => width > 0 && height > 0 && height / (float)width > 1.9f;
 
+    /// <summary>
+    /// The camera's half-height for a window: 8 up to 16:9, and on taller windows whatever keeps the visible
+    /// width of the world at 9 units. A window with no area keeps the default.
+    /// </summary>
+    public static float OrthographicSizeFor(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return DefaultOrthographicSize;
+        float r = height / (float)width;
+        return r <= ReferenceRatio ? DefaultOrthographicSize : DefaultOrthographicSize * r / ReferenceRatio;
+    }
+
     protected override void Awake()
     {
+        world.Time.targetFrameRate = 60;
         // The first one stays in charge for the whole run, with its counters; a reloaded scene's copy goes.
         if (Instance.In(world) is { } first && first != this)
         {
@@ -28,9 +60,65 @@ public class DeviceSupport : Behaviour
         longDevice = IsLong(world.Screen.width, world.Screen.height);
     }
 
-    public virtual void setUpDeviceSupport() { }
+    protected override void OnEnable()
+    {
+        if (Instance.In(world) != this || _subscribed) return;
+        _onSceneLoaded ??= OnSceneLoaded;
+        world.Scenes.sceneLoaded += _onSceneLoaded;
+        _subscribed = true;
+    }
 
-    public virtual void ReshuffleInspireText() { }
+    protected override void OnDisable()
+    {
+        if (!_subscribed) return;
+        world.Scenes.sceneLoaded -= _onSceneLoaded;
+        _subscribed = false;
+    }
+
+    /// <summary>
+    /// After a load the old level's objects are garbage. A full collection of a heap that holds every painted
+    /// sprite costs more than a level reload may take, so most loads collect only the young generations, where
+    /// the old level's objects are, and a full collection runs every few loads. The engine keeps no asset cache
+    /// of its own to release: sprites are painted once and shared for the run.
+    /// </summary>
+    void OnSceneLoaded(int buildIndex)
+    {
+        _loadsSeen++;
+        int every = Math.Max(1, FullCollectionEvery);
+        if (_loadsSeen % every == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        else GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+    }
+
+    /// <summary>Shares the thank-you phrases with this level's canvas and fits the camera to the window.</summary>
+    public virtual void setUpDeviceSupport()
+    {
+        var canvas = GCC;
+        if (canvas.Exists())
+        {
+            if (!InspireTextShuffled && canvas.InspirationTexts is { Length: > 0 } phrases)
+            {
+                InspireTextShuffled = true;
+                InspirationTexts = phrases;
+                ReshuffleInspireText();
+            }
+            // The same array: a reshuffle after the last phrase shows in this level's canvas at once.
+            if (InspireTextShuffled) canvas.InspirationTexts = InspirationTexts;
+        }
+
+        int w = world.Screen.width, h = world.Screen.height;
+        if (IsLong(w, h)) longDevice = true;
+        if (Camera.Main(world) is { } cam && w > 0 && h > 0) cam.orthographicSize = OrthographicSizeFor(w, h);
+    }
+
+    /// <summary>A fresh order of the shared phrases, in place.</summary>
+    public virtual void ReshuffleInspireText()
+    {
+        if (InspirationTexts is not { } list) return;
+        // A stream of their own, seeded from the run's: a reshuffle does not move the draws that lay out the
+        // road and the roadside, so a level looks the same for a seed whenever the phrases run out.
+        _phraseRandom ??= new GameRandom(unchecked(world.Random.seed * 486187739 + 7919));
+        _phraseRandom.Shuffle(list);
+    }
 
     #region VIP time stamp and start-up
 

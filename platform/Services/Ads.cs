@@ -123,6 +123,20 @@ public sealed class HouseAdNetwork : IAdNetwork
     /// <summary>Seconds of game time a load takes.</summary>
     public float loadSeconds = 0.5f;
 
+    /// <summary>A full-screen card shows at most this often (seconds of the platform clock): a desktop player sees a
+    /// house ad now and then, not at every level. A show that comes sooner closes at once, as if watched and gone.</summary>
+    public double minSecondsBetweenCards = 180;
+
+    DateTime _lastCard = DateTime.MinValue;
+
+    internal bool CardAllowedNow()
+    {
+        var now = _services.Clock.Now;
+        if (_lastCard != DateTime.MinValue && (now - _lastCard).TotalSeconds < minSecondsBetweenCards) return false;
+        _lastCard = now;
+        return true;
+    }
+
     /// <summary>When set, every load fails with this error text (for trying the failure paths).</summary>
     public string? failLoadsWith;
 
@@ -255,8 +269,8 @@ public sealed class HouseAdNetwork : IAdNetwork
         {
             if (!IsAlive || state != State.Loaded) return;
             state = State.Showing;
-            // Nowhere to show it: it has been and gone.
-            if (network.screen is not { } s || !s.Present(this)) Finished(false);
+            // Nowhere to show it, or a card was up a moment ago: it has been and gone.
+            if (!network.CardAllowedNow() || network.screen is not { } s || !s.Present(this)) Finished(false);
         }
 
         public void Shown() => TakeTurn();
@@ -298,7 +312,7 @@ public sealed class HouseAdNetwork : IAdNetwork
         {
             if (!IsAlive || state != State.Loaded) return;
             state = State.Showing;
-            if (network.screen is not { } s || !s.Present(this)) Finished(false);
+            if (!network.CardAllowedNow() || network.screen is not { } s || !s.Present(this)) Finished(false);
         }
 
         public void Shown()

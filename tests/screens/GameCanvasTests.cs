@@ -155,7 +155,8 @@ public class GameCanvasTests
         var s = new CanvasScene();
         s.Activate();
         s.canvas.HideCityPanel();
-        s.Run(0.6f);
+        // The home panel's buttons slide and fade out in a zigzag; the panel goes once the last has gone.
+        s.Run(0.75f);
         Assert.False(s.canvas.HomePanel!.activeSelf);
         Assert.Equal(0f, s.canvas.CityNameImage!.alpha, 3);
         Assert.Equal(0f, s.canvas.CompletionText!.alpha, 3);

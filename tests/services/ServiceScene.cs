@@ -35,6 +35,8 @@ internal sealed class ServiceScene
         // As the command line hands it over: --no-ads.
         s.Apply(new GameSettings { noAds = !adsEnabled });
         settings?.Invoke(s);
+        // These tests follow each card; the player's spacing between cards is tested on its own.
+        House.minSecondsBetweenCards = 0;
         network?.Invoke(House);
         this.withCanvas = withCanvas;
         world.Scenes.Register(1, "Game", Build);
