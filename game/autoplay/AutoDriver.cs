@@ -89,7 +89,9 @@ public class AutoDriver
     }
 
     /// <summary>Room for traffic judging: return true to let go now (a crossing with something coming).</summary>
-    protected virtual bool HazardAhead(World world, TargetWalker car) => false;
+    protected virtual bool HazardAhead(World world, TargetWalker car) => _judge.ShouldYield(world, car);
+
+    readonly TrafficJudge _judge = new();
 
     /// <summary>How far ahead of the car's centre a point lies along the road (negative when behind). Not for per-frame use on many points.</summary>
     public float DistanceAhead(Vector2 point) => _track.Project(point) - RoadPosition;

@@ -52,6 +52,13 @@ public class CarSpawner : Behaviour
 
     protected override void Start()
     {
+        // A run without traffic (--no-traffic) keeps the streets empty.
+        if (world.Services.Settings.noTraffic)
+        {
+            stopSpawningCars = true;
+            enabled = false;
+            return;
+        }
         SpawnRate = Random.Range(spawnRateMin, SpawnRateMax);
         if (spawnRange <= 0 || CarsToSpawn.Count == 0) return;
         var car = CreateCar(Math.Min(currentSpawnNumber, CarsToSpawn.Count - 1), -1);

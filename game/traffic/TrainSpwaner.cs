@@ -27,6 +27,13 @@ public class TrainSpwaner : Behaviour
 
     protected override void Start()
     {
+        // A run without traffic (--no-traffic) keeps the streets empty.
+        if (world.Services.Settings.noTraffic)
+        {
+            stopSpawningCars = true;
+            enabled = false;
+            return;
+        }
         SpawnRate = Random.Range(spawnRateMin, SpawnRateMax);
         if (train is null) return;
         var t = CreateTrain(-1);
