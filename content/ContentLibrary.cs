@@ -19,7 +19,7 @@ public sealed class ContentLibrary
     public static ContentLibrary For(World w) => s_libraries.GetValue(w, static world => new ContentLibrary(world));
 
     public readonly GameObject?[] roads;
-    public readonly GameObject?[] crossings = new GameObject?[43];
+    public readonly GameObject?[] crossings;
     public readonly GameObject?[] pickUpLines;
     public readonly GameObject?[] dropLines;
     public readonly GameObject?[] decos;
@@ -34,11 +34,13 @@ public sealed class ContentLibrary
     ContentLibrary(World w)
     {
         roads = RoadTemplates.BuildSegments(w);
-        for (int i = 0; i < crossings.Length; i++) crossings[i] = w.CreateTemplate("Crossing " + i);
+        var kit = TrafficTemplates.BuildKit(w);
+        crossings = TrafficTemplates.BuildCrossings(w, kit);
+        for (int c = 46; c <= 48; c++) TrafficTemplates.BuildBuiltInCrossing(w, c, roads[c]!.transform, kit);
         pickUpLines = FurnitureTemplates.BuildPickUpLines(w);
         dropLines = FurnitureTemplates.BuildDropLines(w);
         decos = FurnitureTemplates.BuildDecos(w);
-        decos[4] = w.CreateTemplate("Deco 4");
+        decos[4] = TrafficTemplates.BuildDecoCrossing(w, kit);
         label = FurnitureTemplates.BuildLabel(w);
 
         levelGenerator = w.CreateTemplate("Level Generator").AddComponent<LevelGenerator>();
@@ -59,6 +61,7 @@ public sealed class ContentLibrary
         locations = DestinationTemplates.BuildLocationGenerator(w);
 
         car = TaxiTemplate.Build(w);
+        TrafficTemplates.AddEnemyCarDetector(w, car.gameObject, car);
     }
 
     /// <summary>Dresses the road templates in a city's colours before a level of that city is built.</summary>

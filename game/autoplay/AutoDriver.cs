@@ -74,7 +74,9 @@ public class AutoDriver
         // Standing for a passenger, or rolling up to the stop line: the car is not the finger's now.
         if (car.stopAction || car.pickUpAction) return false;
         if (HazardAhead(world, car)) return false;
-        if (_braking >= 0 && _braking == _ahead) return false;
+        // Once off for a line, stay off until it is crossed, unless the car has come to a dead stop short of it
+        // (a revived car starts from rest and would never roll on).
+        if (_braking >= 0 && _braking == _ahead && car.m_speed > 0.01f) return false;
         float v = car.m_speed;
         if (NextLineDistance > BrakingDistance(car, v) + v * latency + margin) return true;
         _braking = _ahead;
@@ -89,7 +91,9 @@ public class AutoDriver
     }
 
     /// <summary>Room for traffic judging: return true to let go now (a crossing with something coming).</summary>
-    protected virtual bool HazardAhead(World world, TargetWalker car) => false;
+    protected virtual bool HazardAhead(World world, TargetWalker car) => _judge.ShouldYield(world, car);
+
+    readonly TrafficJudge _judge = new();
 
     /// <summary>How far ahead of the car's centre a point lies along the road (negative when behind). Not for per-frame use on many points.</summary>
     public float DistanceAhead(Vector2 point) => _track.Project(point) - RoadPosition;

@@ -28,7 +28,12 @@ public sealed class PanelTapper
     public bool TryGetTap(World world, out Vector2 canvasPoint, out Vector2 pixel)
     {
         canvasPoint = pixel = default;
-        var panel = GameCanvasControl.Instance.In(world)?.GOPC;
+        var gcc = GameCanvasControl.Instance.In(world);
+        // An offer over the game (the VIP panel) is closed first, as a player would.
+        if (gcc?.VIPC is { } offer && offer.gameObject.activeInHierarchy
+            && offer.transform.Find("Close Button")?.gameObject is { } close && Aim(world, close, close, out canvasPoint, out pixel))
+            return true;
+        var panel = gcc?.GOPC;
         if (!panel.Exists() || !panel.gameObject.activeInHierarchy) return false;
 
         GameObject? target = null, aim = null;
@@ -53,8 +58,13 @@ public sealed class PanelTapper
             }
         }
         if (!target.Exists()) return false;
-        aim ??= target;
+        return Aim(world, target, aim ?? target, out canvasPoint, out pixel);
+    }
 
+    /// <summary>Points at the middle of <paramref name="aim"/> when the target itself would take the press there.</summary>
+    bool Aim(World world, GameObject target, GameObject aim, out Vector2 canvasPoint, out Vector2 pixel)
+    {
+        canvasPoint = pixel = default;
         int frame = world.Time.frameCount;
         if (target == _last && frame - _lastFrame < retryFrames) return false;
 

@@ -6,6 +6,8 @@ using Curbside.Game.Save;
 using Curbside.Game.Screens;
 using Curbside.Game.Traffic;
 using Curbside.Platform.Engine;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Tweening;
 using System.Numerics;
 
 namespace Curbside.Game.Level;
@@ -93,8 +95,66 @@ public class GameManager : Behaviour
         if (LG.Exists()) LG.generateRoadMap();
     }
 
-    /// <summary>Revives the car after a crash. (Lands with the traffic.)</summary>
-    public virtual void GiveSecondChance() { }
+    /// <summary>
+    /// Revives the car after a crash: clears the crossing that caused it, puts the car back on the road with a
+    /// short grace period (no collider, no touch) under a white flash, and closes the level-end panel.
+    /// </summary>
+    public virtual void GiveSecondChance()
+    {
+        if (!DeadCrossing.Exists()) return;
+        var car = Car.Exists() ? Car : null;
+        var canvas = GCC.Exists() ? GCC : null;
+
+        if (car?.CarSmoke is { } smoke && smoke.Exists()) smoke.Pause();
+        if (canvas is not null) canvas.permitTouching = false;
+
+        var overlay = canvas?.OverlayImage;
+        if (overlay is IColorTarget flash && overlay.Exists())
+        {
+            world.Tweens.Sequence()
+                .Append(flash.Fade(1f, 0f))
+                .Append(flash.Fade(0f, 0.25f))
+                .OnComplete(SecondChanceGraceOver);
+        }
+        else
+        {
+            // Without the overlay the grace period still has to end.
+            Invoke(SecondChanceGraceOver, 0.25f, nameof(SecondChanceGraceOver));
+        }
+
+        DeadCrossing.destoryTheCrossingCar();
+
+        if (overlay.Exists()) overlay.gameObject.SetActive(true);
+        var box = car?.GetComponent<BoxCollider2D>();
+        if (box is not null) box.enabled = false;
+        if (car is not null) car.ContinueState = true;
+        if (MC.Exists()) MC.followCamera = true;
+        if (car is not null)
+        {
+            car.m_running = true;
+            car.m_speed = 0f;
+            car.GameOver = false;
+        }
+        if (canvas?.GOPC is { } panel && panel.Exists()) panel.gameObject.SetActive(false);
+
+        for (int i = 0; i < HitByCarEnemy.Count; i++)
+            if (HitByCarEnemy[i].Exists()) Destroy(HitByCarEnemy[i]);
+        HitByCarEnemy.Clear();
+
+        if (world.Services.Report?.current is { } report) report.secondChances++;
+    }
+
+    void SecondChanceGraceOver()
+    {
+        var canvas = GCC.Exists() ? GCC : null;
+        if (canvas?.OverlayImage is { } overlay && overlay.Exists()) overlay.gameObject.SetActive(false);
+        if (canvas is not null) canvas.permitTouching = true;
+        if (!Car.Exists()) return;
+        var box = Car.GetComponent<BoxCollider2D>();
+        if (box is not null) box.enabled = true;
+        Car.ContinueState = false;
+        if (Car.CarSmoke is { } smoke && smoke.Exists()) smoke.Play();
+    }
 
     #region VIP access
 

@@ -118,7 +118,8 @@ public class LocationGenerator : Behaviour
             && road.DistanceTo(label.LocationIndiator.bounds) < RoadClearance.Kerb) return false;
         if (!label.locationText.Exists()) return true;
         var text = label.locationText.bounds;
-        return road.DistanceTo(text) >= RoadClearance.Kerb && road.WithinView(text);
+        var p = label.transform.position;
+        return road.DistanceTo(text) >= RoadClearance.Kerb && road.WithinView(text, new System.Numerics.Vector2(p.X, p.Y));
     }
 
     Sprite? PictureFor(int k, int[] locationIndex)

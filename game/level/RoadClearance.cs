@@ -84,12 +84,36 @@ public sealed class RoadClearance
         return best;
     }
 
-    /// <summary>Whether every corner of the rectangle lies within the view's reach of the road.</summary>
-    public bool WithinView(WorldRect r)
+    /// <summary>
+    /// Whether the rectangle stays on screen while the car passes the piece of road nearest to <paramref name="anchor"/>:
+    /// the view follows the car, so across a vertical road it reaches 4.3 either way, across a horizontal one more.
+    /// </summary>
+    public bool WithinView(WorldRect r, Vector2 anchor)
     {
-        if (r.isEmpty) return true;
-        return DistanceTo(new Vector2(r.xMin, r.yMin)) <= ViewReach && DistanceTo(new Vector2(r.xMax, r.yMin)) <= ViewReach
-            && DistanceTo(new Vector2(r.xMin, r.yMax)) <= ViewReach && DistanceTo(new Vector2(r.xMax, r.yMax)) <= ViewReach;
+        if (r.isEmpty || _a.Count == 0) return true;
+        int nearest = 0;
+        float best = float.MaxValue;
+        for (int i = 0; i < _a.Count; i++)
+        {
+            float d = PointToSegment(anchor, _a[i], _b[i]);
+            if (d < best) { best = d; nearest = i; }
+        }
+        var a = _a[nearest];
+        var dir = _b[nearest] - a;
+        if (dir.LengthSquared() < 1e-8f) return DistanceTo(anchor) <= ViewReach;
+        dir = Vector2.Normalize(dir);
+        float reach = MathF.Abs(dir.X) > MathF.Abs(dir.Y) ? ViewReachAcross : ViewReach;
+        return Across(new Vector2(r.xMin, r.yMin), a, dir) <= reach && Across(new Vector2(r.xMax, r.yMin), a, dir) <= reach
+            && Across(new Vector2(r.xMin, r.yMax), a, dir) <= reach && Across(new Vector2(r.xMax, r.yMax), a, dir) <= reach;
+    }
+
+    /// <summary>Room above and below a horizontal road: the view is taller than it is wide.</summary>
+    public const float ViewReachAcross = 6f;
+
+    static float Across(Vector2 p, Vector2 a, Vector2 dir)
+    {
+        var v = p - a;
+        return MathF.Abs(v.X * dir.Y - v.Y * dir.X);
     }
 
     /// <summary>Distance from a rectangle to the nearest piece of centreline (0 when one crosses it).</summary>

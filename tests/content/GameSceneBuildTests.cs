@@ -46,6 +46,19 @@ public class GameSceneBuildTests
         int pickUps = LevelTable.CrossingIndices(level).Count(c => c == 3);
         Assert.Equal(pickUps, gm.MS!.PickUpPoints.Count);
         Assert.Equal(pickUps, gm.MS.DropOffPoints.Count);
+
+        // Place names stay on screen while the car passes them.
+        w.Step(1f / 60);
+        var clearance = RoadClearance.Of(gm.RG)!;
+        var labels = gm.LoGe!.transform;
+        for (int i = 0; i < labels.childCount; i++)
+        {
+            var label = labels.GetChild(i).gameObject;
+            if (!label.activeSelf) continue;
+            var lc = label.GetComponent<LocationControl>()!;
+            var p = label.transform.position;
+            Assert.True(clearance.WithinView(lc.locationText!.bounds, new System.Numerics.Vector2(p.X, p.Y)), $"level {level}: '{lc.locationText.text}' runs off the screen");
+        }
         Assert.Equal(0, w.FaultCount);
     }
 }

@@ -46,6 +46,8 @@ internal sealed class GarageFixture
         }
         world = new World(new WorldOptions { seed = seed, screenWidth = width, screenHeight = height, preferences = prefs }) { RethrowFaults = true };
         world.Services.Clock = clock;
+        // The garage is what is measured: cross traffic would add its own first clones.
+        world.Services.Settings.noTraffic = true;
         world.Services.Reachability = network;
         world.Services.Links = links;
         world.Scenes.Register(GameScene.BuildIndex, "Game", w =>

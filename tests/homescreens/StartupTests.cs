@@ -168,6 +168,8 @@ public class StartupAutoplayTests
     public void The_bot_drives_level_one_of_the_real_scenes_to_the_next_level_without_waiting_for_the_splash()
     {
         var w = new World(new WorldOptions { seed = 9 }) { RethrowFaults = true };
+        // Only the splash is in question here: no cross traffic to wait for.
+        w.Services.Settings.noTraffic = true;
         w.Prefs.SetInt(Curbside.Game.Save.PrefKeys.CurrentLevel, 1);
         GameContent.Register(w);
         var host = new HeadlessHost(w);

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Curbside.Game.Autoplay;
+using Curbside.Game.Traffic;
+using Curbside.Platform.Engine;
+
+namespace Curbside.Tests.Traffic;
+
+public class TrafficJudgeTests
+{
+    /// <summary>The taxi 10 below a street at y = 0, driving up at <paramref name="speed"/>.</summary>
+    static TrafficJudge Taxi(float speed = 5f)
+    {
+        var j = new TrafficJudge();
+        j.BeginFrame();
+        j.SetCar(speed, 2f, 20f, 10f, 2f, new Vector2(0.5f, 1f));
+        j.AddPathPoint(new Vector2(0, -10));
+        j.AddPathPoint(new Vector2(0, 20));
+        return j;
+    }
+
+    static readonly Vector2 CarHalf = new(0.5f, 1f);
+
+    public static IEnumerable<object[]> Cases() =>
+    [
+        ["an empty street", (Action<TrafficJudge>)(_ => { }), false],
+        ["a car that gets there when the taxi does", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(-5, 0), new Vector2(5, 0), CarHalf)), true],
+        ["a car from the right that gets there when the taxi does", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(5, 0.8f), new Vector2(-5, 0), CarHalf)), true],
+        ["a car already clearing the lane", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(-1, 0), new Vector2(8, 0), CarHalf)), false],
+        ["a car driving away", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(3, 0), new Vector2(6, 0), CarHalf)), false],
+        ["a car far up the street", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(-40, 0), new Vector2(5, 0), CarHalf)), false],
+        ["a car on another street behind the taxi", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(-5, -14), new Vector2(5, 0), CarHalf)), false],
+        ["a train coming", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(-9, 0), new Vector2(7, 0), new Vector2(0.65f, 2.5f))), true],
+        ["an empty street", (Action<TrafficJudge>)(j => j.AddStreetLane([new Vector2(-7.5f, 0), new Vector2(30, 0)], CarHalf)), false],
+        ["a diagonal path car meeting the taxi", (Action<TrafficJudge>)(j => j.AddPathVehicle(new Vector2(3.5f, 3.5f), [new Vector3(3.5f, 3.5f, 0), new Vector3(-9.5f, -9.5f, 0)], 1, 5f, CarHalf)), true],
+        ["bad numbers", (Action<TrafficJudge>)(j => j.AddVehicle(new Vector2(float.NaN, 0), new Vector2(5, float.PositiveInfinity), CarHalf)), false],
+    ];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_judge_brakes_only_for_what_would_meet_the_taxi(string situation, Action<TrafficJudge> traffic, bool yields)
+    {
+        var j = Taxi();
+        traffic(j);
+        Assert.True(yields == j.Decide(), situation);
+    }
+
+    [Fact]
+    public void Once_the_taxi_is_in_the_lane_it_keeps_going_rather_than_crawl_there()
+    {
+        // Braking cannot stop the taxi (it crawls at 2): in the lane, getting out fast is the best left.
+        var j = new TrafficJudge();
+        j.BeginFrame();
+        j.SetCar(8f, 2f, 20f, 10f, 2f, new Vector2(0.5f, 1f));
+        j.AddPathPoint(new Vector2(0, -0.5f));
+        j.AddPathPoint(new Vector2(0, 20));
+        j.AddVehicle(new Vector2(-6, 0), new Vector2(6, 0), new Vector2(0.5f, 1f));
+        Assert.False(j.Decide());
+        Assert.True(float.IsPositiveInfinity(j.LastGoConflict));
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(61, true)]
+    public void On_a_tightly_sampled_road_the_taxi_covers_less_than_its_speed(int points, bool yields)
+    {
+        // The walker never carries a step past the point it drives to: at 20 with points 0.5 apart it makes
+        // 12.5. A car from the left that is clear of the taxi at 20 meets it at 12.5.
+        var j = new TrafficJudge();
+        j.BeginFrame();
+        j.SetCar(20f, 2f, 20f, 10f, 2f, new Vector2(0.5f, 1f));
+        for (int i = 0; i < points; i++) j.AddPathPoint(new Vector2(0, -10 + 30f * i / (points - 1)));
+        j.AddVehicle(new Vector2(-5.75f, 0), new Vector2(5, 0), CarHalf);
+        Assert.Equal(yields, j.Decide());
+    }
+
+    [Fact]
+    public void Without_a_road_ahead_or_a_car_it_never_brakes()
+    {
+        var j = new TrafficJudge();
+        j.BeginFrame();
+        Assert.False(j.Decide());
+        Assert.False(j.ShouldYield(null!, (Transform?)null));
+    }
+
+    [Fact]
+    public void Through_the_game_root_it_finds_the_levels_spawners_and_their_cars()
+    {
+        var s = new TrafficScene();
+        s.car.transform.position = new Vector3(0, -6, 0);
+        s.car.m_speed = 5f;
+        s.car.m_list.Add(new Vector3(0, 30, 0));
+        var cc = s.Crossing(Vector3.Zero, 1, (_, sp) =>
+        {
+            sp.transform.localPosition = new Vector3(-6.5f, 0, 0);
+            sp.transform.localAngle = -90f;
+            sp.spawnRateMin = sp.SpawnRateMax = 100f;
+            sp.MinCarSpeed = sp.MaxCarSpeed = 6f;
+        });
+        s.Steps(1);
+        var judge = new TrafficJudge();
+        // The street's first car gets to the road just before the taxi would be over it.
+        // The street's first car reaches the road as the taxi does.
+        Assert.True(judge.ShouldYield(s.world, s.car));
+        Assert.True(judge.LastMoverCount >= 2, "its car and its lane");
+
+        // Between two looks the answer stands; at the next look the car that has gone is let be.
+        cc.CarSpawners[0]!.CarsSpawned[0].SetActive(false);
+        Assert.True(judge.ShouldYield(s.world, s.car));
+        s.Seconds(0.1f);
+        Assert.False(judge.ShouldYield(s.world, s.car));
+    }
+
+    [Fact]
+    public void The_judge_reads_the_scene_without_allocating()
+    {
+        var s = new TrafficScene();
+        s.car.transform.position = new Vector3(0, -10, 0);
+        s.car.m_speed = 6f;
+        s.car.m_list.Add(new Vector3(0, -12, 0));
+        s.car.m_list.Add(new Vector3(0, 30, 0));
+        s.car.m_currentNode = 1;
+        var cc = s.Crossing(Vector3.Zero, 2, (i, sp) =>
+        {
+            sp.transform.localPosition = new Vector3(i == 0 ? -7.5f : 7.5f, i == 0 ? -0.8f : 0.8f, 0);
+            sp.transform.localAngle = i == 0 ? -90f : 90f;
+            sp.spawnRateMin = 1f;
+            sp.SpawnRateMax = 2f;
+        });
+        s.Seconds(3f);
+        var judge = new TrafficJudge();
+        judge.UseSpawners(cc.CarSpawners!, []);
+        judge.ShouldYield(s.car, s.container.transform);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) judge.ShouldYield(s.car, s.container.transform);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(judge.LastMoverCount >= 3, "the cars on the street and both spawners were weighed");
+    }
+}
