@@ -256,9 +256,17 @@ public class CanvasFrameCostTests
         Assert.Equal(0, AllocatedOver(s, 60));
     }
 
+    // Two windows in a row: a one-off in the first (a type another test had not yet touched, set up on this
+    // thread) is not a steady cost, so the smaller of the two is what a frame costs.
     static long AllocatedOver(CanvasScene s, int frames)
     {
         s.Step(5);
+        long first = Window(s, frames);
+        return Math.Min(first, Window(s, frames));
+    }
+
+    static long Window(CanvasScene s, int frames)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
         s.Step(frames);
         return GC.GetAllocatedBytesForCurrentThread() - before;
