@@ -79,8 +79,11 @@ public static class CanvasContent
     static void BuildHud(GameObject root, GameCanvasControl gcc, GameArt art)
     {
         var hud = Stretch(root, "HUD");
+        // On long screens the progress bar sits lower (and smaller); the second row steps down to clear it.
+        var screen = root.world.Screen;
+        float rowY = Curbside.Game.Screens.DeviceSupport.IsLong(screen.width, screen.height) ? -240f : -200f;
 
-        var cityLabel = Node(hud, "City Label", new Vector2(0f, 1f), new Vector2(28f, -200f), new Vector2(470f, 124f), new Vector2(0f, 1f));
+        var cityLabel = Node(hud, "City Label", new Vector2(0f, 1f), new Vector2(28f, rowY), new Vector2(470f, 124f), new Vector2(0f, 1f));
         gcc.cityNameBG = Picture(cityLabel, art.CityLabelBack, CityColors[0], sliced: true);
         var nameBox = Stretch(cityLabel, "Name Box");
         var nb = nameBox.GetComponent<RectTransform>()!;
@@ -88,7 +91,7 @@ public static class CanvasContent
         nb.offsetMax = new Vector2(-20f, -14f);
         gcc.CityNameTextUI = Words(Stretch(nameBox, "City Name"), CityNames[0], 60, Color.white);
 
-        var cash = Node(hud, "Cash", new Vector2(1f, 1f), new Vector2(-28f, -200f), new Vector2(360f, 124f), new Vector2(1f, 1f));
+        var cash = Node(hud, "Cash", new Vector2(1f, 1f), new Vector2(-28f, rowY), new Vector2(360f, 124f), new Vector2(1f, 1f));
         Picture(cash, ScreenArt.Pill, Color.white, sliced: true);
         Picture(Node(cash, "Coin", new Vector2(0f, 0.5f), new Vector2(66f, 4f), new Vector2(80f, 80f)), art.Coin, Color.white);
         var amountBox = Stretch(cash, "Amount Box");
