@@ -123,8 +123,9 @@ public sealed class HouseAdNetwork : IAdNetwork
     /// <summary>Seconds of game time a load takes.</summary>
     public float loadSeconds = 0.5f;
 
-    /// <summary>A full-screen card shows at most this often (seconds of the platform clock): a desktop player sees a
-    /// house ad now and then, not at every level. A show that comes sooner closes at once, as if watched and gone.</summary>
+    /// <summary>A full-screen card shows at most this often (seconds of the platform clock), and not in the first
+    /// minutes of a run: a desktop player sees a house ad now and then, not at start-up or at every level. A show
+    /// that comes sooner closes at once, as if watched and gone.</summary>
     public double minSecondsBetweenCards = 180;
 
     DateTime _lastCard = DateTime.MinValue;
@@ -132,7 +133,10 @@ public sealed class HouseAdNetwork : IAdNetwork
     internal bool CardAllowedNow()
     {
         var now = _services.Clock.Now;
-        if (_lastCard != DateTime.MinValue && (now - _lastCard).TotalSeconds < minSecondsBetweenCards) return false;
+        if (minSecondsBetweenCards <= 0) return true;
+        // The first request of a run starts the clock.
+        if (_lastCard == DateTime.MinValue) { _lastCard = now; return false; }
+        if ((now - _lastCard).TotalSeconds < minSecondsBetweenCards) return false;
         _lastCard = now;
         return true;
     }

@@ -140,16 +140,20 @@ public class AdCardTests
 public class AdSpacingTests
 {
     [Fact]
-    public void A_second_card_soon_after_the_first_closes_at_once_and_one_later_shows()
+    public void No_card_in_the_first_minutes_of_a_run_and_then_one_every_few_minutes()
     {
         var clock = new Curbside.Platform.Services.FixedClock(new DateTime(2026, 12, 23, 10, 0, 0));
         var scene = new ServiceScene(network: n => n.minSecondsBetweenCards = 180);
         scene.world.Services.Clock = clock;
         var house = scene.House;
-        Assert.True(house.CardAllowedNow());
+        Assert.False(house.CardAllowedNow());
         clock.Now = clock.Now.AddSeconds(60);
         Assert.False(house.CardAllowedNow());
         clock.Now = clock.Now.AddSeconds(121);
+        Assert.True(house.CardAllowedNow());
+        clock.Now = clock.Now.AddSeconds(90);
+        Assert.False(house.CardAllowedNow());
+        clock.Now = clock.Now.AddSeconds(91);
         Assert.True(house.CardAllowedNow());
     }
 }
