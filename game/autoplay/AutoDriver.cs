@@ -58,6 +58,13 @@ public class AutoDriver
     /// <summary>Tag of that line, or null.</summary>
     public string? NextLineTag { get; private set; }
 
+    /// <summary>Distance from the car's nose to the next stop line still to be crossed (infinity when there is none).</summary>
+    public float StopLineDistance { get; private set; } = float.PositiveInfinity;
+
+    // How far the car's centre still goes before it stands: to the stop line after the next line, or just past
+    // that line when no stop line follows.
+    float StandingDistance => float.IsFinite(StopLineDistance) ? StopLineDistance : NextLineDistance + 2f * _halfLength;
+
     /// <summary>Whether the finger should be on the screen for the coming frame.</summary>
     public bool FingerDown(World world)
     {
@@ -71,14 +78,20 @@ public class AutoDriver
 
         // The finish has taken over, or the drive is over: nothing to do.
         if (car.GameOver || car.LevelComplete) return false;
-        // Standing for a passenger, or rolling up to the stop line: the car is not the finger's now.
-        if (car.stopAction || car.pickUpAction) return false;
-        if (HazardAhead(world, car)) return false;
+        // Standing for a passenger: the car is not the finger's now.
+        if (car.stopAction) return false;
+        bool yield = HazardAhead(world, car);
+        // Braking for a line crawls the car up to its stop line: never while that crawl would leave it in a
+        // street or on a track (a line just past a crossing). It holds on through, and stops harder.
+        bool street = Judge.StreetWithin(new Vector2(p.X, p.Y), StandingDistance);
+        if (car.pickUpAction) return street && !yield;
+        if (yield) return false;
         // Once off for a line, stay off until it is crossed, unless the car has come to a dead stop short of it
         // (a revived car starts from rest and would never roll on).
         if (_braking >= 0 && _braking == _ahead && car.m_speed > 0.01f) return false;
         float v = car.m_speed;
         if (NextLineDistance > BrakingDistance(car, v) + v * latency + margin) return true;
+        if (street) return true;
         _braking = _ahead;
         return false;
     }
@@ -91,7 +104,10 @@ public class AutoDriver
     }
 
     /// <summary>Room for traffic judging: return true to let go now (a crossing with something coming).</summary>
-    protected virtual bool HazardAhead(World world, TargetWalker car) => _judge.ShouldYield(world, car);
+    protected virtual bool HazardAhead(World world, TargetWalker car) => Judge.ShouldYield(world, car);
+
+    /// <summary>The traffic sense whose last decision tells where the streets across the road ahead are.</summary>
+    public virtual TrafficJudge Judge => _judge;
 
     readonly TrafficJudge _judge = new();
 
@@ -170,19 +186,28 @@ public class AutoDriver
         float nose = RoadPosition + _halfLength;
         // Lines behind the car, or already crossed (their trigger is spent), are done with.
         while (_nextLine < _lineCount && (Spent(_lines[_nextLine]) || _lines[_nextLine].at < RoadPosition - _halfLength)) _nextLine++;
+        _ahead = -1;
+        NextLineDistance = StopLineDistance = float.PositiveInfinity;
+        NextLineTag = null;
         for (int i = _nextLine; i < _lineCount; i++)
         {
             ref var line = ref _lines[i];
             if (Spent(line)) continue;
-            NextLineDistance = line.at - nose;
-            NextLineTag = LineTags[line.tag];
-            _ahead = i;
-            return;
+            if (_ahead < 0)
+            {
+                NextLineDistance = line.at - nose;
+                NextLineTag = LineTags[line.tag];
+                _ahead = i;
+            }
+            if (line.tag == StopTag)
+            {
+                StopLineDistance = line.at - nose;
+                return;
+            }
         }
-        _ahead = -1;
-        NextLineDistance = float.PositiveInfinity;
-        NextLineTag = null;
     }
+
+    const int StopTag = 2;
 
     static bool Spent(in Line line) => !line.box.Exists() || !line.box.enabled || !line.box.gameObject.activeInHierarchy;
 }

@@ -105,6 +105,9 @@ public sealed class TrafficJudge
     /// <summary>When holding on would first meet a vehicle in the last decision, seconds; infinity if never.</summary>
     public float LastGoConflict { get; private set; } = float.PositiveInfinity;
 
+    /// <summary>Car and train spawners of the level being driven, as last read.</summary>
+    public int LevelSpawnerCount => _spawners.Count + _trainSpawners.Count;
+
     /// <summary>Vehicles and expected releases weighed in the last decision.</summary>
     public int LastMoverCount => _moverCount;
 
@@ -126,13 +129,26 @@ public sealed class TrafficJudge
         _lastCar = car;
         _lastLook = now;
         var gm = GameManager.Instance.In(world);
-        if (!ReferenceEquals(gm, _level) || !ReferenceEquals(world, _levelWorld)) RefreshLevel(world, gm);
+        // The road and its crossings are laid after the scene's first frame: read the spawners again once they are.
+        int shape = LevelShape(gm);
+        if (!ReferenceEquals(gm, _level) || !ReferenceEquals(world, _levelWorld) || shape != _levelShape) RefreshLevel(world, gm);
+        _levelShape = shape;
         var container = gm?.RG?.EnemyCarsContainer;
         return _lastAnswer = ShouldYield(car, container.Exists() ? container.transform : null);
     }
 
     /// <summary>Seconds between two looks at the traffic when asked through the scene.</summary>
     public float LookInterval = 0.06f;
+
+    int _levelShape = -1;
+
+    static int LevelShape(GameManager? gm)
+    {
+        var rg = gm?.RG;
+        if (!rg.Exists()) return -1;
+        var crossings = rg.Crossings;
+        return rg.transform.childCount * 4096 + (crossings.Exists() ? crossings.transform.childCount : 0);
+    }
 
     TargetWalker? _lastCar;
     float _lastLook = float.NegativeInfinity;
@@ -225,6 +241,26 @@ public sealed class TrafficJudge
         _movers[_moverCount].expected = true;
         for (int i = 0; i < lane.Length; i++) AddLanePoint(lane[i]);
         EndMover();
+    }
+
+    /// <summary>
+    /// Whether the taxi, now at <paramref name="carPosition"/>, overlaps a street or a track of the last decision,
+    /// or will within <paramref name="reach"/> more of road (world units, measured at its centre).
+    /// </summary>
+    public bool StreetWithin(Vector2 carPosition, float reach)
+    {
+        if (_pathCount == 0) return false;
+        // The taxi has moved on a little since the decision; over that much the road is as good as straight.
+        float from = Vector2.Distance(carPosition, _path[0]);
+        float to = from + MathF.Max(0f, Sane(reach, 0f));
+        for (int i = 0; i < _conflictCount; i++)
+        {
+            ref var c = ref _conflicts[i];
+            if (!c.expected) continue;
+            float h = c.hCar + SpaceMargin * c.perMargin;
+            if (c.carArc + h > from && c.carArc - h < to) return true;
+        }
+        return false;
     }
 
     /// <summary>True to lift the finger (brake), false to hold on.</summary>

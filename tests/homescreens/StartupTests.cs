@@ -208,4 +208,24 @@ public class StartupAutoplayTests
         Assert.Equal(3, w.Scenes.loadCount);
         Assert.Equal(0, w.FaultCount);
     }
+
+    [Fact]
+    public void With_traffic_the_bot_reads_the_streets_laid_after_the_first_frame()
+    {
+        // The road and its crossings come a frame after the scene: a judge that read the spawners at once saw none.
+        var w = new World(new WorldOptions { seed = 3 }) { RethrowFaults = true };
+        w.Services.Settings.noAds = true;
+        w.Prefs.SetInt(Curbside.Game.Save.PrefKeys.CurrentLevel, 17);
+        GameContent.Register(w);
+        var host = new HeadlessHost(w);
+        var driver = new Curbside.Game.Autoplay.AutoDriver();
+        host.beforeFrame = driver.Drive;
+        w.Scenes.LoadSceneNow(GameScene.BuildIndex);
+        host.Run(120);
+        var spawners = new List<Curbside.Game.Traffic.CarSpawner>();
+        w.FindObjectsOfType(spawners);
+        Assert.NotEmpty(spawners);
+        Assert.True(driver.Judge.LevelSpawnerCount >= spawners.Count);
+        Assert.Equal(0, w.FaultCount);
+    }
 }

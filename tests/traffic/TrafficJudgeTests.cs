@@ -59,6 +59,20 @@ public class TrafficJudgeTests
     }
 
     [Theory]
+    [InlineData(-10f, 5f, false)]  // 10 short of the street, looking 5 on
+    [InlineData(-10f, 9f, true)]   // looking far enough to reach its near side
+    [InlineData(-0.5f, 0f, true)]  // in it
+    [InlineData(2.5f, 10f, false)] // its tail just clear
+    public void The_judge_tells_where_the_taxi_would_be_in_a_street(float taxiY, float reach, bool inStreet)
+    {
+        // The street's lane is at y = 0; the taxi (2 long) overlaps it with its centre between about -1.8 and 1.8.
+        var j = Taxi();
+        j.AddStreetLane([new Vector2(-7.5f, 0), new Vector2(30, 0)], CarHalf);
+        j.Decide();
+        Assert.Equal(inStreet, j.StreetWithin(new Vector2(0, taxiY), reach));
+    }
+
+    [Theory]
     [InlineData(2, false)]
     [InlineData(61, true)]
     public void On_a_tightly_sampled_road_the_taxi_covers_less_than_its_speed(int points, bool yields)

@@ -33,6 +33,8 @@ public sealed class TrafficDriver : AutoDriver
     /// <summary>Time spent judging: calls, total and longest, in stopwatch ticks.</summary>
     public long calls, ticks, longest;
 
+    public override TrafficJudge Judge => judge;
+
     protected override bool HazardAhead(World world, TargetWalker car)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
