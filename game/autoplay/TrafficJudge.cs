@@ -13,9 +13,10 @@ namespace Curbside.Game.Autoplay;
 /// the vehicle's lane and when the vehicle would be in the taxi's, for "hold on" and for "brake for a while,
 /// then go", and brakes when a later start gives a clean gap (or at least a later meeting). The taxi cannot
 /// stop, only crawl, so the plans look far enough ahead to time the arrival from well before the street.
-/// Cars not yet out count too, as a player learns a street's rhythm: once its shortest interval has passed,
-/// a car may come out at any moment, so a taxi about to enter the street must be able to clear it before such
-/// a car could get there; further off, the taxi waits to see what really comes. Nothing is allocated per frame.
+/// Cars not yet out count too: one may come out of a street at any moment, so the taxi never creeps into a
+/// street, and never stays in one longer than a car sent as it entered would take to get there (braking for
+/// a car further on while the taxi crawls across a street is the classic way to get hit from the side).
+/// Nothing is allocated per frame.
 /// </summary>
 public sealed class TrafficJudge
 {
@@ -57,7 +58,7 @@ public sealed class TrafficJudge
         public int first, count;
         public float back, speed, start, halfLength, halfWidth;
         public Vector2 min, max;
-        // A lane's cars still to come: only a place on the road, no timing.
+        // A lane's cars still to come: only a place on the road and their top speed, no timing.
         public bool expected;
     }
 
@@ -67,6 +68,8 @@ public sealed class TrafficJudge
     {
         public float carArc, moverArc, hCar, hMover, perMargin, speed, start;
         public bool expected;
+        // Whether holding on gets through a street's lane before a car sent as the taxi enters could get there.
+        public bool passable;
     }
 
     readonly Vector2[] _path = new Vector2[MaxPath];
@@ -231,13 +234,13 @@ public sealed class TrafficJudge
     }
 
     /// <summary>
-    /// A street lane that may send a car at any time: the taxi must not creep across it. Its timing is not
-    /// known, so it only rules out plans that would enter it slower than <see cref="EntrySpeed"/>.
+    /// A street lane whose next cars are not out yet and may come at any time, at up to <paramref name="fastest"/>:
+    /// the taxi must not creep across it, nor stay in it longer than a car sent as it enters takes to get there.
     /// </summary>
-    public void AddStreetLane(ReadOnlySpan<Vector2> lane, Vector2 halfSize)
+    public void AddStreetLane(ReadOnlySpan<Vector2> lane, Vector2 halfSize, float fastest = 6f)
     {
         if (lane.Length < 2) return;
-        if (!BeginMover(0f, 1f, 0f, halfSize)) return;
+        if (!BeginMover(0f, MathF.Max(Sane(fastest, 6f), 0.5f), 0f, halfSize)) return;
         _movers[_moverCount].expected = true;
         for (int i = 0; i < lane.Length; i++) AddLanePoint(lane[i]);
         EndMover();
@@ -280,10 +283,11 @@ public sealed class TrafficJudge
         int plans = _planMade.Length;
         // With the full margins first; when no plan keeps them, the tightest gap that is still a gap.
         float go = float.PositiveInfinity;
+        MarkPassable();
         for (int level = 0; level < MarginSteps.Length; level++)
         {
             float margin = MarginSteps[level], entry = EntrySteps[level] * EntrySpeed;
-            float goHere = PlanConflict(0, margin, entry);
+            float goHere = PlanConflict(0, margin, entry, exposure: true);
             if (level == 0) go = goHere;
             if (float.IsPositiveInfinity(goHere))
             {
@@ -292,7 +296,7 @@ public sealed class TrafficJudge
             }
             for (int plan = 1; plan < plans; plan++)
             {
-                if (float.IsPositiveInfinity(PlanConflict(plan, margin, entry)))
+                if (float.IsPositiveInfinity(PlanConflict(plan, margin, entry, exposure: true)))
                 {
                     LastGoConflict = go;
                     return true;
@@ -302,8 +306,8 @@ public sealed class TrafficJudge
         LastGoConflict = go;
         // Nothing gets through: whichever plan meets trouble later leaves the most time for it to clear.
         float best = float.NegativeInfinity;
-        for (int plan = 1; plan < plans; plan++) best = MathF.Max(best, PlanConflict(plan, 0f, 0f));
-        return best > PlanConflict(0, 0f, 0f) + Step;
+        for (int plan = 1; plan < plans; plan++) best = MathF.Max(best, PlanConflict(plan, 0f, 0f, exposure: true));
+        return best > PlanConflict(0, 0f, 0f, exposure: true) + Step;
     }
 
     void PreparePlans()
@@ -467,14 +471,14 @@ public sealed class TrafficJudge
         {
             var cs = _spawners[i];
             if (!cs.Exists() || !cs.isActiveAndEnabled || cs.stopSpawningCars || cs.isFlyOver || !Near(_spawnerLanes[i][0])) continue;
-            AddStreetLane(_spawnerLanes[i], _spawnerHalf[i]);
+            AddStreetLane(_spawnerLanes[i], _spawnerHalf[i], cs.MaxCarSpeed);
         }
         for (int i = 0; i < _trainSpawners.Count; i++)
         {
             var ts = _trainSpawners[i];
             int slot = _spawners.Count + i;
             if (!ts.Exists() || !ts.isActiveAndEnabled || ts.stopSpawningCars || !Near(_spawnerLanes[slot][0])) continue;
-            AddStreetLane(_spawnerLanes[slot], _spawnerHalf[slot]);
+            AddStreetLane(_spawnerLanes[slot], _spawnerHalf[slot], ts.MaxCarSpeed);
         }
     }
 
@@ -718,7 +722,7 @@ public sealed class TrafficJudge
     /// When the plan "brake for this long, then hold on" first meets a vehicle, with the margins scaled by
     /// <paramref name="margin"/>; infinity if never.
     /// </summary>
-    float PlanConflict(int plan, float margin, float entrySpeed)
+    float PlanConflict(int plan, float margin, float entrySpeed, bool exposure = false)
     {
         int n = _steps;
         int at = plan * (n + 1);
@@ -737,10 +741,17 @@ public sealed class TrafficJudge
                 if (tcIn < first) first = tcIn;
                 continue;
             }
-            // A street's cars still to come only ask for that; their timing is not known.
-            if (c.expected) continue;
             float tcOut = TimeAt(c.carArc + c.hCar + grow, at, n);
             float hm = c.hMover + grow;
+            if (c.expected)
+            {
+                // A street's cars still to come: their timing is not known, but one sent as the taxi enters
+                // (or now, when it is in already) must not find it still there.
+                // Where holding on is too slow for it, no plan does better by this lane than another.
+                if (!exposure || !c.passable) continue;
+                if (ExposedTooLong(c, tcIn, tcOut, grow, time)) first = MathF.Min(first, MathF.Max(tcIn, 0f));
+                continue;
+            }
             float tIn, tOut;
             if (c.speed > 0.05f)
             {
@@ -760,6 +771,33 @@ public sealed class TrafficJudge
             }
         }
         return first;
+    }
+
+    /// <summary>
+    /// Whether a plan that has the taxi in a street's lane from <paramref name="tcIn"/> to <paramref name="tcOut"/>
+    /// could meet a car sent after it entered (one sent before is seen, and weighed as it comes).
+    /// </summary>
+    static bool ExposedTooLong(in Conflict c, float tcIn, float tcOut, float grow, float time)
+    {
+        float arrives = (c.moverArc - c.hMover - grow) / c.speed;
+        return tcOut > MathF.Max(tcIn, 0f) + arrives - time;
+    }
+
+    /// <summary>
+    /// Marks the street lanes that holding on gets across in time, without margins. Holding on is the quickest
+    /// way through: where even that is too slow, no plan does better by the lane than another.
+    /// </summary>
+    void MarkPassable()
+    {
+        int n = _steps;
+        if (!_planMade[0]) MakePlan(0, 0, n);
+        for (int i = 0; i < _conflictCount; i++)
+        {
+            ref var c = ref _conflicts[i];
+            if (!c.expected) continue;
+            float tcIn = TimeAt(c.carArc - c.hCar, 0, n);
+            c.passable = tcIn <= Horizon && !ExposedTooLong(c, tcIn, TimeAt(c.carArc + c.hCar, 0, n), 0f, 0f);
+        }
     }
 
     /// <summary>Plan <paramref name="plan"/>: brake for plan × <see cref="BrakeStep"/> seconds, then hold on.</summary>
@@ -789,7 +827,9 @@ public sealed class TrafficJudge
             // The walker never carries a step past the point it is driving to: on tightly sampled curves it
             // covers less than its speed says.
             while (leg < _pathCount - 1 && _pathArc[leg] <= s + 1e-5f) leg++;
-            s = MathF.Min(s + v * Step, leg < _pathCount ? _pathArc[leg] : s + v * Step);
+            // Past the last point read, the road goes on.
+            float next = s + v * Step;
+            s = leg < _pathCount - 1 ? MathF.Min(next, _pathArc[leg]) : next;
             _planS[at + k] = s;
             _planV[at + k] = v;
         }

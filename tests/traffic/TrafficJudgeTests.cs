@@ -58,6 +58,23 @@ public class TrafficJudgeTests
         Assert.True(float.IsPositiveInfinity(j.LastGoConflict));
     }
 
+    [Fact]
+    public void In_a_street_the_taxi_does_not_crawl_to_wait_for_a_car_further_on()
+    {
+        // In the lane of a street whose next car may come out 5 up it at any moment; a car on the next
+        // street would meet the taxi if it held on. Braking for that one leaves the taxi crawling in the first.
+        var j = new TrafficJudge();
+        j.BeginFrame();
+        j.SetCar(2f, 2f, 20f, 10f, 2f, CarHalf);
+        j.AddPathPoint(new Vector2(0, -0.5f));
+        j.AddPathPoint(new Vector2(0, 40));
+        j.AddStreetLane([new Vector2(-5f, 0), new Vector2(30, 0)], CarHalf, 6f);
+        j.AddVehicle(new Vector2(-9, 14), new Vector2(6, 0), CarHalf);
+        bool d = j.Decide();
+        Assert.True(j.LastGoConflict < float.PositiveInfinity, "holding on does meet the car further on");
+        Assert.False(d, $"go {j.LastGoConflict} conflicts {j.LastConflictCount}");
+    }
+
     [Theory]
     [InlineData(-10f, 5f, false)]  // 10 short of the street, looking 5 on
     [InlineData(-10f, 9f, true)]   // looking far enough to reach its near side
