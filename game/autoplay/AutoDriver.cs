@@ -63,7 +63,8 @@ public class AutoDriver
 
     // How far the car's centre still goes before it stands: to the stop line after the next line, or just past
     // that line when no stop line follows.
-    float StandingDistance => float.IsFinite(StopLineDistance) ? StopLineDistance : NextLineDistance + 2f * _halfLength;
+    bool StreetBeforeStanding(Vector3 p) =>
+        Judge.StreetWithin(new Vector2(p.X, p.Y), float.IsFinite(StopLineDistance) ? StopLineDistance : NextLineDistance + 2f * _halfLength);
 
     /// <summary>Whether the finger should be on the screen for the coming frame.</summary>
     public bool FingerDown(World world)
@@ -83,15 +84,14 @@ public class AutoDriver
         bool yield = HazardAhead(world, car);
         // Braking for a line crawls the car up to its stop line: never while that crawl would leave it in a
         // street or on a track (a line just past a crossing). It holds on through, and stops harder.
-        bool street = Judge.StreetWithin(new Vector2(p.X, p.Y), StandingDistance);
-        if (car.pickUpAction) return street && !yield;
+        if (car.pickUpAction) return !yield && StreetBeforeStanding(p);
         if (yield) return false;
         // Once off for a line, stay off until it is crossed, unless the car has come to a dead stop short of it
         // (a revived car starts from rest and would never roll on).
         if (_braking >= 0 && _braking == _ahead && car.m_speed > 0.01f) return false;
         float v = car.m_speed;
         if (NextLineDistance > BrakingDistance(car, v) + v * latency + margin) return true;
-        if (street) return true;
+        if (StreetBeforeStanding(p)) return true;
         _braking = _ahead;
         return false;
     }

@@ -287,7 +287,7 @@ public sealed class TrafficJudge
         for (int level = 0; level < MarginSteps.Length; level++)
         {
             float margin = MarginSteps[level], entry = EntrySteps[level] * EntrySpeed;
-            float goHere = PlanConflict(0, margin, entry, exposure: true);
+            float goHere = PlanConflict(0, margin, entry);
             if (level == 0) go = goHere;
             if (float.IsPositiveInfinity(goHere))
             {
@@ -296,7 +296,7 @@ public sealed class TrafficJudge
             }
             for (int plan = 1; plan < plans; plan++)
             {
-                if (float.IsPositiveInfinity(PlanConflict(plan, margin, entry, exposure: true)))
+                if (float.IsPositiveInfinity(PlanConflict(plan, margin, entry)))
                 {
                     LastGoConflict = go;
                     return true;
@@ -306,8 +306,8 @@ public sealed class TrafficJudge
         LastGoConflict = go;
         // Nothing gets through: whichever plan meets trouble later leaves the most time for it to clear.
         float best = float.NegativeInfinity;
-        for (int plan = 1; plan < plans; plan++) best = MathF.Max(best, PlanConflict(plan, 0f, 0f, exposure: true));
-        return best > PlanConflict(0, 0f, 0f, exposure: true) + Step;
+        for (int plan = 1; plan < plans; plan++) best = MathF.Max(best, PlanConflict(plan, 0f, 0f));
+        return best > PlanConflict(0, 0f, 0f) + Step;
     }
 
     void PreparePlans()
@@ -722,7 +722,7 @@ public sealed class TrafficJudge
     /// When the plan "brake for this long, then hold on" first meets a vehicle, with the margins scaled by
     /// <paramref name="margin"/>; infinity if never.
     /// </summary>
-    float PlanConflict(int plan, float margin, float entrySpeed, bool exposure = false)
+    float PlanConflict(int plan, float margin, float entrySpeed)
     {
         int n = _steps;
         int at = plan * (n + 1);
@@ -746,9 +746,9 @@ public sealed class TrafficJudge
             if (c.expected)
             {
                 // A street's cars still to come: their timing is not known, but one sent as the taxi enters
-                // (or now, when it is in already) must not find it still there.
-                // Where holding on is too slow for it, no plan does better by this lane than another.
-                if (!exposure || !c.passable) continue;
+                // (or now, when it is in already) must not find it still there. Where holding on is too slow
+                // for that, no plan does better by this lane than another.
+                if (!c.passable) continue;
                 if (ExposedTooLong(c, tcIn, tcOut, grow, time)) first = MathF.Min(first, MathF.Max(tcIn, 0f));
                 continue;
             }
