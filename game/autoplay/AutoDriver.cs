@@ -61,8 +61,8 @@ public class AutoDriver
     /// <summary>Distance from the car's nose to the next stop line still to be crossed (infinity when there is none).</summary>
     public float StopLineDistance { get; private set; } = float.PositiveInfinity;
 
-    // How far the car's centre still goes before it stands: to the stop line after the next line, or just past
-    // that line when no stop line follows.
+    // Whether a street lies on the way the car's centre still goes before it stands: to the stop line after the
+    // next line, or just past that line when no stop line follows.
     bool StreetBeforeStanding(Vector3 p) =>
         Judge.StreetWithin(new Vector2(p.X, p.Y), float.IsFinite(StopLineDistance) ? StopLineDistance : NextLineDistance + 2f * _halfLength);
 
