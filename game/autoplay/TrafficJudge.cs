@@ -10,8 +10,9 @@ namespace Curbside.Game.Autoplay;
 /// <summary>
 /// The autoplay bot's traffic sense: tells it to lift the finger when holding on would put the taxi in a
 /// vehicle's way. For every vehicle whose track crosses the road ahead it works out when the taxi would be in
-/// the vehicle's lane and when the vehicle would be in the taxi's, for "hold on" and for "brake for a while,
-/// then go", and brakes when a later start gives a clean gap (or at least a later meeting). The taxi cannot
+/// the vehicle's lane and when the vehicle would be in the taxi's, for "hold on", for "brake for a while,
+/// then go" and for "hold on a moment, brake for a while, then go" (the way through between two streets), and
+/// brakes when a later start gives a clean gap (or at least a later meeting). The taxi cannot
 /// stop, only crawl, so the plans look far enough ahead to time the arrival from well before the street.
 /// Cars not yet out count too: one may come out of a street at any moment, so the taxi never creeps into a
 /// street, and never stays in one longer than a car sent as it entered would take to get there (braking for
@@ -31,6 +32,9 @@ public sealed class TrafficJudge
 
     /// <summary>Time kept between the taxi leaving a lane and a vehicle arriving (and the other way), seconds.</summary>
     public float TimeMargin = 0.15f;
+
+    /// <summary>The longest a plan holds on before it brakes, seconds (0: only plans that brake at once).</summary>
+    public float MaxHoldFirst = 1f;
 
     /// <summary>The brake-then-go plans tried, every this many seconds of braking.</summary>
     public float BrakeStep = 0.25f;
@@ -90,7 +94,7 @@ public sealed class TrafficJudge
     float[] _planS = [];
     float[] _planV = [];
     bool[] _planMade = [];
-    int _steps;
+    int _steps, _brakePlans, _holdSteps;
     float _brakeStep;
 
     float _speed, _minSpeed = 2f, _maxSpeed = 20f, _accelerate = 10f, _decelerate = 2f;
@@ -294,7 +298,7 @@ public sealed class TrafficJudge
                 LastGoConflict = go;
                 return false;
             }
-            for (int plan = 1; plan < plans; plan++)
+            for (int plan = 1; plan < _brakePlans; plan++)
             {
                 if (float.IsPositiveInfinity(PlanConflict(plan, margin, entry)))
                 {
@@ -302,11 +306,20 @@ public sealed class TrafficJudge
                     return true;
                 }
             }
+            // No braking now gets through, but holding on a little longer and braking then does: hold on.
+            for (int plan = _brakePlans; plan < plans; plan++)
+            {
+                if (float.IsPositiveInfinity(PlanConflict(plan, margin, entry)))
+                {
+                    LastGoConflict = go;
+                    return false;
+                }
+            }
         }
         LastGoConflict = go;
         // Nothing gets through: whichever plan meets trouble later leaves the most time for it to clear.
         float best = float.NegativeInfinity;
-        for (int plan = 1; plan < plans; plan++) best = MathF.Max(best, PlanConflict(plan, 0f, 0f));
+        for (int plan = 1; plan < _brakePlans; plan++) best = MathF.Max(best, PlanConflict(plan, 0f, 0f));
         return best > PlanConflict(0, 0f, 0f) + Step;
     }
 
@@ -314,7 +327,10 @@ public sealed class TrafficJudge
     {
         _steps = Math.Clamp((int)MathF.Ceiling(Sane(Horizon, 8f) / Step) + 1, 2, 2000);
         _brakeStep = MathF.Max(Sane(BrakeStep, 0.25f), Step);
-        int plans = 1 + Math.Clamp((int)MathF.Floor(Sane(MaxBrake, 6f) / _brakeStep + 1e-4f), 0, 200);
+        _brakePlans = 1 + Math.Clamp((int)MathF.Floor(Sane(MaxBrake, 6f) / _brakeStep + 1e-4f), 0, 200);
+        _holdSteps = _brakePlans > 1 ? Math.Clamp((int)MathF.Floor(Sane(MaxHoldFirst, 0f) / _brakeStep + 1e-4f), 0, 40) : 0;
+        // The brake-first plans, then for every length of holding on first, every length of braking after it.
+        int plans = _brakePlans + _holdSteps * (_brakePlans - 1);
         int size = plans * (_steps + 1);
         if (_planS.Length < size)
         {
@@ -791,10 +807,17 @@ public sealed class TrafficJudge
     {
         int n = _steps;
         if (!_planMade[0]) MakePlan(0, 0, n);
+        // A taxi standing still could wait for ever for a lane that may send a car at any moment.
+        bool standing = _speed <= 0.01f;
         for (int i = 0; i < _conflictCount; i++)
         {
             ref var c = ref _conflicts[i];
             if (!c.expected) continue;
+            if (standing)
+            {
+                c.passable = false;
+                continue;
+            }
             float tcIn = TimeAt(c.carArc - c.hCar, 0, n);
             c.passable = tcIn <= Horizon && !ExposedTooLong(c, tcIn, TimeAt(c.carArc + c.hCar, 0, n), 0f, 0f);
         }
@@ -803,7 +826,13 @@ public sealed class TrafficJudge
     /// <summary>Plan <paramref name="plan"/>: brake for plan × <see cref="BrakeStep"/> seconds, then hold on.</summary>
     void MakePlan(int plan, int at, int n)
     {
-        float brakeTime = plan * _brakeStep;
+        float holdTime = 0f, brakeTime = plan * _brakeStep;
+        if (plan >= _brakePlans)
+        {
+            int i = plan - _brakePlans;
+            holdTime = (1 + i / (_brakePlans - 1)) * _brakeStep;
+            brakeTime = holdTime + (1 + i % (_brakePlans - 1)) * _brakeStep;
+        }
         float v = _speed, s = 0f;
         int leg = 1;
         _planS[at] = 0f;
@@ -811,7 +840,7 @@ public sealed class TrafficJudge
         for (int k = 1; k <= n; k++)
         {
             float t = k * Step;
-            if (t <= brakeTime + 1e-5f)
+            if (t > holdTime + 1e-5f && t <= brakeTime + 1e-5f)
             {
                 if (v != 0f)
                 {

@@ -76,6 +76,25 @@ public class TrafficJudgeTests
     }
 
     [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0f, true)]
+    public void Between_two_streets_the_taxi_holds_on_a_moment_before_it_brakes(float maxHoldFirst, bool yields)
+    {
+        // At 20, 8 short of a street (y = 0) whose car comes a little later, with a car crossing the next
+        // street (y = 4) about now. Holding on meets that one; braking at once has the taxi crawl into the
+        // first street as its car gets there; holding on a moment and braking then gets through both.
+        var j = new TrafficJudge { MaxHoldFirst = maxHoldFirst, AnticipateReleases = false };
+        j.BeginFrame();
+        j.SetCar(20f, 2f, 20f, 10f, 2f, CarHalf);
+        j.AddPathPoint(new Vector2(0, -8));
+        j.AddPathPoint(new Vector2(0, 30));
+        j.AddVehicle(new Vector2(-7.6f, 0), new Vector2(5.2f, 0), CarHalf);
+        j.AddVehicle(new Vector2(-3.6f, 4), new Vector2(5.7f, 0), CarHalf);
+        Assert.Equal(yields, j.Decide());
+        Assert.True(j.LastGoConflict < float.PositiveInfinity, "holding on for good meets the second car");
+    }
+
+    [Theory]
     [InlineData(-10f, 5f, false)]  // 10 short of the street, looking 5 on
     [InlineData(-10f, 9f, true)]   // looking far enough to reach its near side
     [InlineData(-0.5f, 0f, true)]  // in it
