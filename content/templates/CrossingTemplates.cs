@@ -60,8 +60,8 @@ public static class CrossingTemplates
     /// </summary>
     public static (TrafficSettings traffic, bool fixedRate) Tuned(int template, TrafficSettings t) => template switch
     {
-        26 or 27 => (t with { SpawnRateMin = MathF.Max(t.SpawnRateMin, 2.6f), SpawnRateMax = MathF.Max(t.SpawnRateMax, 4.6f) }, true),
-        41 or 42 => (t with { SpawnRateMin = MathF.Max(t.SpawnRateMin, 2.0f), SpawnRateMax = MathF.Max(t.SpawnRateMax, 3.5f), MinCarSpeed = MathF.Max(t.MinCarSpeed, 5.5f) }, true),
+        26 or 27 => (t with { SpawnRateMin = MathF.Max(t.SpawnRateMin, 3.2f), SpawnRateMax = MathF.Max(t.SpawnRateMax, 5.4f) }, true),
+        41 or 42 => (t with { SpawnRateMin = MathF.Max(t.SpawnRateMin, 2.5f), SpawnRateMax = MathF.Max(t.SpawnRateMax, 4.2f), MinCarSpeed = MathF.Max(t.MinCarSpeed, 5.5f) }, true),
         _ => (t, false),
     };
 
