@@ -69,6 +69,24 @@ public class AutoDriver
     /// <summary>Whether the finger should be on the screen for the coming frame.</summary>
     public bool FingerDown(World world)
     {
+        bool down = Decide(world);
+        // Held, yet the car has not felt it (pressed while the screen took no touch, as in the flash after a
+        // second chance): lift and press again, as a player would.
+        if (down && _held && _car is { } car && !car.TouchDetected && !car.stopAction && ++_unfelt >= 3)
+        {
+            _unfelt = 0;
+            down = false;
+        }
+        else if (!down || _car is null || _car.TouchDetected) _unfelt = 0;
+        _held = down;
+        return down;
+    }
+
+    bool _held;
+    int _unfelt;
+
+    bool Decide(World world)
+    {
         var car = FindCar(world);
         if (car is null) return false;
         if (car != _car || car.Roads.Exists() && car.Roads.transform.childCount != _roadChildren) Attach(world, car);

@@ -87,6 +87,28 @@ public class AutoplayTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_press_the_car_never_felt_is_lifted_and_made_again()
+    {
+        // As in the flash after a second chance: the screen takes no touch for a while, and a finger already
+        // down stays unfelt. The car only hears a press (finger going down) while touches are taken.
+        var level = new CarLevel(new[] { 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 0, 0 });
+        var car = level.car;
+        var driver = new AutoDriver();
+        bool was = false;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            bool down = driver.FingerDown(level.world);
+            bool taking = frame >= 20;
+            if (!down) car.TouchDetected = false;
+            else if (!was && taking) car.TouchDetected = true;
+            was = down;
+            level.world.Step(CarLevel.Frame);
+        }
+        Assert.True(car.TouchDetected);
+        Assert.True(car.m_speed > car.m_MinSpeed, $"speed {car.m_speed}");
+    }
+
+    [Fact]
     public void The_driver_lets_go_before_a_line_and_holds_on_the_open_road()
     {
         var level = new CarLevel(new[] { 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 3, 0, 0 });
