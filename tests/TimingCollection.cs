@@ -1,6 +1,9 @@
 namespace Curbside.Tests;
 
-/// <summary>Tests that measure time run on their own, so the rest of the suite does not skew them.</summary>
+/// <summary>
+/// Tests that measure time or allocations run on their own, so the rest of the suite does not skew them: a
+/// collection set off by another thread's allocations shows up in this thread's byte count.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class TimingCollection
 {

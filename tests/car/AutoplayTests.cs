@@ -127,6 +127,11 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.Equal(4.42f, AutoDriver.BrakingDistance(car, 20f), 2);
     }
 
+}
+
+[Collection(TimingCollection.Name)]
+public class AutoplayFrameCostTests(ITestOutputHelper output)
+{
     [Fact]
     public void Steady_driving_on_a_long_straight_allocates_nothing()
     {

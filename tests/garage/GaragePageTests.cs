@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Game.Garage;
 using Curbside.Game.Save;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Garage;
 
@@ -198,7 +199,11 @@ public class GaragePageTests
         normal.OpenGarage();
         Assert.Equal(1f, normal.garage.SR!.transform.localScale.X);
     }
+}
 
+[Collection(TimingCollection.Name)]
+public class GarageFrameCostTests
+{
     [Fact]
     public void Settled_garage_frames_allocate_nothing()
     {
@@ -207,9 +212,6 @@ public class GaragePageTests
         f.garage.SelectedSubPanelNumber = 1;
         f.Run(0.2f);
         // Mid-ease and settled, with both unlock buttons pulsing and the decorations turning.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Of(() => f.Step(120)));
     }
 }

@@ -5,6 +5,7 @@ using Curbside.Game.Services;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 using Curbside.Platform.UI;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.HomeScreens;
 
@@ -69,16 +70,6 @@ public class HomePanelTests
         s.Step();
         Assert.False(s.home.IndicatorPanel.activeSelf);
         Assert.Equal(("VIP ACCESS", 52), (label.text, label.fontSize));
-    }
-
-    [Fact]
-    public void Steady_home_frames_allocate_nothing()
-    {
-        var s = new HomeScene(saved: p => p.SetInt(PrefKeys.Cash, 5000));
-        s.Run(1.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
@@ -301,5 +292,17 @@ static class ChildLookup
         var list = new List<T>();
         go.GetComponentsInChildren(list, includeInactive: true);
         return list;
+    }
+}
+
+[Collection(TimingCollection.Name)]
+public class HomeFrameCostTests
+{
+    [Fact]
+    public void Steady_home_frames_allocate_nothing()
+    {
+        var s = new HomeScene(saved: p => p.SetInt(PrefKeys.Cash, 5000));
+        s.Run(1.5f);
+        Assert.Equal(0, SteadyAllocation.Of(() => s.Step(120)));
     }
 }

@@ -201,6 +201,7 @@ public class RideTests
     }
 }
 
+[Collection(TimingCollection.Name)]
 public class PassengerAllocationTests
 {
     static long Allocated(PassengerLevel f, int frames)

@@ -2,9 +2,11 @@ using System.Numerics;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 using static Curbside.Tests.Rendering.RenderFixture;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Rendering;
 
+[Collection(TimingCollection.Name)]
 public class DrawListAllocationTests
 {
     // Back and forth across the view, so everything keeps moving and stays on screen.
@@ -55,9 +57,7 @@ public class DrawListAllocationTests
 
         // A full sweep first: the list grows to the busiest frame once, and keeps its size after that.
         Frames(700);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(700);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => Frames(700));
 
         Assert.True(w.Render.drawList.Count > 100, "the scene is on screen");
         Assert.True(smoke.particleCount > 0);

@@ -4,6 +4,7 @@ using Curbside.Content.Screens;
 using Curbside.Game.Save;
 using Curbside.Game.Screens;
 using Curbside.Platform.UI;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Screens;
 
@@ -239,6 +240,7 @@ public class GameCanvasTests
     }
 }
 
+[Collection(TimingCollection.Name)]
 public class CanvasFrameCostTests
 {
     [Fact]
@@ -256,19 +258,11 @@ public class CanvasFrameCostTests
         Assert.Equal(0, AllocatedOver(s, 60));
     }
 
-    // Two windows in a row: a one-off in the first (a type another test had not yet touched, set up on this
-    // thread) is not a steady cost, so the smaller of the two is what a frame costs.
+    // A one-off in the first window (a type another test had not yet touched, set up on this thread) is not a
+    // steady cost either.
     static long AllocatedOver(CanvasScene s, int frames)
     {
         s.Step(5);
-        long first = Window(s, frames);
-        return Math.Min(first, Window(s, frames));
-    }
-
-    static long Window(CanvasScene s, int frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return SteadyAllocation.Of(() => s.Step(frames));
     }
 }

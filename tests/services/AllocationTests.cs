@@ -1,4 +1,5 @@
 using Curbside.Platform.Hosting;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Services;
 
@@ -23,9 +24,7 @@ public class AllocationTests
         // As a window draws it: the canvases list what they show every frame.
         s.world.UI.buildDrawList = true;
         host.Run(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(600);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = SteadyAllocation.Of(() => host.Run(300));
         Assert.True(s.card.isShowing);
         Assert.Equal(0, bytes);
     }

@@ -3,6 +3,7 @@ using Curbside.Game.Audio;
 using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Services;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Sounds;
 
@@ -274,6 +275,7 @@ public class EngineSoundTests
     }
 }
 
+[Collection(TimingCollection.Name)]
 public class SoundPlayerBuildTests
 {
     [Fact]
@@ -326,12 +328,13 @@ public class SoundPlayerBuildTests
         rig.Frames(5);
         rig.am.OnCarSpeedUp();
         rig.Frames(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            if (i % 2 == 0) rig.am.OnCarSpeedUp(); else rig.am.OnCarSpeedDown();
-            rig.w.Step(SoundRig.Dt);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                if (i % 2 == 0) rig.am.OnCarSpeedUp(); else rig.am.OnCarSpeedDown();
+                rig.w.Step(SoundRig.Dt);
+            }
+        }));
     }
 }

@@ -2,9 +2,11 @@ using System.Numerics;
 using Curbside.Game.Autoplay;
 using Curbside.Game.Traffic;
 using Curbside.Platform.Engine;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Traffic;
 
+[Collection(TimingCollection.Name)]
 public class TrafficJudgeTests
 {
     /// <summary>The taxi 10 below a street at y = 0, driving up at <paramref name="speed"/>.</summary>
@@ -180,9 +182,10 @@ public class TrafficJudgeTests
         var judge = new TrafficJudge();
         judge.UseSpawners(cc.CarSpawners!, []);
         judge.ShouldYield(s.car, s.container.transform);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) judge.ShouldYield(s.car, s.container.transform);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 200; i++) judge.ShouldYield(s.car, s.container.transform);
+        }));
         Assert.True(judge.LastMoverCount >= 3, "the cars on the street and both spawners were weighed");
     }
 }

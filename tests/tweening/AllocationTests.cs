@@ -1,9 +1,11 @@
 using Curbside.Platform.Engine;
 using Curbside.Platform.Tweening;
 using static Curbside.Tests.Tweening.TweenFixture;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Tweening;
 
+[Collection(TimingCollection.Name)]
 public class AllocationTests
 {
     [Fact]
@@ -41,11 +43,11 @@ public class AllocationTests
         }
 
         for (int i = 0; i < 200; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 400; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        int frame = 0;
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int k = 0; k < 400; k++) Frame(frame++);
+        }));
         Assert.Equal(82, w.Tweens.Count);
     }
 }

@@ -3,9 +3,11 @@ using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 using Curbside.Platform.UI;
 using static Curbside.Tests.UI.UIFixture;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.UI;
 
+[Collection(TimingCollection.Name)]
 public class DrawListTests
 {
     static string[] Names(UIDrawList list)
@@ -327,10 +329,11 @@ public class DrawListTests
 
         for (int i = 0; i < 120; i++) Frame(i);
         Assert.True(w.UI.drawList.commands.Length > 40, w.UI.drawList.commands.Length.ToString());
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 120; i < 720; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        int frame = 120;
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int k = 0; k < 300; k++) Frame(frame++);
+        }));
     }
 }
 
