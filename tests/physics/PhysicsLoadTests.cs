@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Physics;
+using Curbside.Tests.Support;
 using Xunit.Abstractions;
 using static Curbside.Tests.Physics.PhysicsScene;
 
@@ -56,33 +57,37 @@ public class PhysicsLoadTests
 
         const int steps = 500;
         long worst = 0;
+        int stepped = 0;
         var total = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        total.Start();
-        for (int i = 0; i < steps; i++)
+        long allocated = SteadyAllocation.Of(() =>
         {
-            long t0 = Stopwatch.GetTimestamp();
-            physics.Step(Dt);
-            physics.DispatchContacts();
-            worst = Math.Max(worst, Stopwatch.GetTimestamp() - t0);
-        }
-        total.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            total.Start();
+            for (int i = 0; i < steps; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                physics.Step(Dt);
+                physics.DispatchContacts();
+                worst = Math.Max(worst, Stopwatch.GetTimestamp() - t0);
+            }
+            total.Stop();
+            stepped += steps;
+        });
 
         // The proximity warning casts three rays a frame.
         int mask = LayerMask.GetMask("Default");
         int hits = 0;
-        long beforeRays = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        long rayAllocated = SteadyAllocation.Of(() =>
         {
-            var from = new Vector2(i % 20 * 3f, i % 40);
-            if (physics.Raycast(from, Vector2.UnitY, 1.5f, mask)) hits++;
-            if (physics.Raycast(from, -Vector2.UnitX, 1f, mask)) hits++;
-            if (physics.Raycast(from, Vector2.UnitX, 1f, mask)) hits++;
-        }
-        long rayAllocated = GC.GetAllocatedBytesForCurrentThread() - beforeRays;
+            for (int i = 0; i < 300; i++)
+            {
+                var from = new Vector2(i % 20 * 3f, i % 40);
+                if (physics.Raycast(from, Vector2.UnitY, 1.5f, mask)) hits++;
+                if (physics.Raycast(from, -Vector2.UnitX, 1f, mask)) hits++;
+                if (physics.Raycast(from, Vector2.UnitX, 1f, mask)) hits++;
+            }
+        });
 
-        double meanMs = total.Elapsed.TotalMilliseconds / steps;
+        double meanMs = total.Elapsed.TotalMilliseconds / stepped;
         double worstMs = worst * 1000.0 / Stopwatch.Frequency;
         int entries = 0;
         foreach (var c in cars) entries += c.entries;
