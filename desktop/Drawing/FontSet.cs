@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Curbside.Platform.Rendering;
 using Raylib_cs;
 
@@ -113,9 +115,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     static unsafe FontFace Describe(Font font, bool ownsFont)
     {
         var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = PremultipliedTexture(ref image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
 
@@ -147,6 +147,65 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         int q = '?';
         face.fallbackIndex = face.lookup[q] >= 0 ? face.lookup[q] : 0;
         return face;
+    }
+
+    /// <summary>
+    /// A premultiplied RGBA texture of an atlas read back from the graphics card. The atlases come back as grey
+    /// and alpha or as RGBA, converted here; the library's own conversion goes through floats and took most of
+    /// the time the first frame spent loading fonts.
+    /// </summary>
+    static unsafe Texture2D PremultipliedTexture(ref Image image)
+    {
+        int pixels = image.Width * image.Height;
+        bool known = image.Format is PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8;
+        if (!known || image.Mipmaps != 1 || pixels <= 0 || image.Data == null)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref image);
+            return Raylib.LoadTextureFromImage(image);
+        }
+        int channels = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+        // Native memory: a few megabytes used once, not worth a managed array the frame meter would count.
+        byte* rgba = (byte*)NativeMemory.Alloc((nuint)pixels * 4);
+        try
+        {
+            PremultiplyAtlas(new ReadOnlySpan<byte>(image.Data, pixels * channels), channels, new Span<byte>(rgba, pixels * 4));
+            var copy = new Image { Data = rgba, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(copy);
+        }
+        finally
+        {
+            NativeMemory.Free(rgba);
+        }
+    }
+
+    /// <summary>Grey-and-alpha (2 channels) or RGBA (4) pixels to premultiplied RGBA bytes.</summary>
+    // Run once over megabytes at start-up: optimised from the first call, not after it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void PremultiplyAtlas(ReadOnlySpan<byte> source, int channels, Span<byte> rgba)
+    {
+        int pixels = rgba.Length / 4;
+        for (int i = 0; i < pixels; i++)
+        {
+            int o = i * 4;
+            if (channels == 2)
+            {
+                byte a = source[i * 2 + 1];
+                byte v = (byte)((source[i * 2] * a + 127) / 255);
+                rgba[o] = v;
+                rgba[o + 1] = v;
+                rgba[o + 2] = v;
+                rgba[o + 3] = a;
+            }
+            else
+            {
+                int j = i * 4, a = source[j + 3];
+                rgba[o] = (byte)((source[j] * a + 127) / 255);
+                rgba[o + 1] = (byte)((source[j + 1] * a + 127) / 255);
+                rgba[o + 2] = (byte)((source[j + 2] * a + 127) / 255);
+                rgba[o + 3] = (byte)a;
+            }
+        }
     }
 
     // ---- measuring -----------------------------------------------------------------------------

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Curbside.Platform.Rendering;
 using Raylib_cs;
 
@@ -120,6 +121,8 @@ public sealed class TextureCache : IDisposable
     /// Fills the levels after the first, each the 2×2 average of the one above (premultiplied, so soft edges stay
     /// clean). Done here rather than by the driver, which on a software renderer is slow the first times.
     /// </summary>
+    // Run once over megabytes at start-up: optimised from the first call, not after it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void BuildMipmaps(Span<byte> rgba, int width, int height, int levels)
     {
         int src = 0;
@@ -148,6 +151,8 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>0xAABBGGRR pixels to premultiplied R, G, B, A bytes.</summary>
+    // Run once over megabytes at start-up: optimised from the first call, not after it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Premultiply(ReadOnlySpan<uint> pixels, Span<byte> rgba)
     {
         for (int i = 0; i < pixels.Length; i++)

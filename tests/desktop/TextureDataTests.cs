@@ -18,6 +18,17 @@ public class TextureDataTests
     }
 
     [Theory]
+    // Font atlases read back as grey and alpha, or as RGBA.
+    [InlineData(2, new byte[] { 255, 255, 255, 128, 0, 0, 200, 0 }, new byte[] { 255, 255, 255, 255, 128, 128, 128, 128, 0, 0, 0, 0, 0, 0, 0, 0 })]
+    [InlineData(4, new byte[] { 255, 128, 0, 128, 10, 20, 30, 0 }, new byte[] { 128, 64, 0, 128, 0, 0, 0, 0 })]
+    public void Font_atlases_become_premultiplied_rgba_bytes(int channels, byte[] source, byte[] expected)
+    {
+        var bytes = new byte[source.Length / channels * 4];
+        FontSet.PremultiplyAtlas(source, channels, bytes);
+        Assert.Equal(expected, bytes);
+    }
+
+    [Theory]
     [InlineData(1, 1, 1)]
     [InlineData(2, 2, 2)]
     [InlineData(3, 1, 2)]
