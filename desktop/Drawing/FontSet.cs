@@ -184,27 +184,22 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void PremultiplyAtlas(ReadOnlySpan<byte> source, int channels, Span<byte> rgba)
     {
+        if (channels == 4)
+        {
+            // RGBA bytes read as little-endian words are the sprites' 0xAABBGGRR pixels.
+            TextureCache.Premultiply(MemoryMarshal.Cast<byte, uint>(source), rgba);
+            return;
+        }
         int pixels = rgba.Length / 4;
         for (int i = 0; i < pixels; i++)
         {
+            byte a = source[i * 2 + 1];
+            byte v = (byte)((source[i * 2] * a + 127) / 255);
             int o = i * 4;
-            if (channels == 2)
-            {
-                byte a = source[i * 2 + 1];
-                byte v = (byte)((source[i * 2] * a + 127) / 255);
-                rgba[o] = v;
-                rgba[o + 1] = v;
-                rgba[o + 2] = v;
-                rgba[o + 3] = a;
-            }
-            else
-            {
-                int j = i * 4, a = source[j + 3];
-                rgba[o] = (byte)((source[j] * a + 127) / 255);
-                rgba[o + 1] = (byte)((source[j + 1] * a + 127) / 255);
-                rgba[o + 2] = (byte)((source[j + 2] * a + 127) / 255);
-                rgba[o + 3] = (byte)a;
-            }
+            rgba[o] = v;
+            rgba[o + 1] = v;
+            rgba[o + 2] = v;
+            rgba[o + 3] = a;
         }
     }
 
