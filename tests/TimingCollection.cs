@@ -1,8 +1,8 @@
 namespace Curbside.Tests;
 
 /// <summary>
-/// Tests that measure time or allocations run on their own, so the rest of the suite does not skew them: a
-/// collection set off by another thread's allocations shows up in this thread's byte count.
+/// Tests that measure time or allocations run on their own, so the rest of the suite skews neither their times
+/// nor their byte counts.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class TimingCollection
