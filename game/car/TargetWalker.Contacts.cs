@@ -74,11 +74,10 @@ public partial class TargetWalker
 
         if (!LevelComplete)
         {
-            // A save that never got its first level reads 0, which is level 1.
-            int level = Math.Max(1, prefs.GetInt(PrefKeys.CurrentLevel));
-            LeaderBoardManager.Instance.In(world)?.ReportScore(level);
+            var wallet = Wallet.Of(world);
+            LeaderBoardManager.Instance.In(world)?.ReportScore(wallet.PlayingLevel);
             LevelComplete = true;
-            prefs.SetInt(PrefKeys.CurrentLevel, level + 1);
+            wallet.AdvanceLevel();
             Feedback.LightImpact(world);
             DriveReport.Finished(world, levelStartedAt);
         }
