@@ -64,6 +64,7 @@ public static class WindowRun
             // Kept only when asked for, so a long session does not grow it without end.
             var stats = new FrameStats(!settings.report ? 16 : settings.frames > 0 ? settings.frames : 1 << 16);
             var meter = new FrameMeter();
+            var background = new BackgroundWatch();
             long frame = 0;
             int fps = -2;
             bool first = true, shown = false;
@@ -83,6 +84,7 @@ public static class WindowRun
                     if (warmup.done) world.Log.Info($"Textures: {textures.Count} ready {wall.Elapsed.TotalSeconds:0.0} s after start.");
                 }
 
+                background.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 meter.Begin();
                 world.Screen.width = Raylib.GetScreenWidth();
                 world.Screen.height = Raylib.GetScreenHeight();
