@@ -101,16 +101,14 @@ public static class GameBoot
     }
 
     /// <summary>Fills in a window run's measurements (the headless host fills its own).</summary>
-    public static RunReport FillReport(World world, FrameStats stats, double wallSeconds)
+    public static RunReport FillReport(World world, FrameStats stats, double wallSeconds, double? firstFrameSeconds)
     {
         var report = world.Services.Report ?? new RunReport { seed = world.Random.seed };
-        report.frames = stats.Count;
+        report.FillMeasured(stats, world.ObjectCount);
+        report.firstFrameSeconds = firstFrameSeconds;
         report.simulatedSeconds = Math.Round(world.Time.frameTime, 4);
         report.wallSeconds = Math.Round(wallSeconds, 4);
         report.speedup = wallSeconds > 0 ? Math.Round(world.Time.frameTime / wallSeconds, 1) : 0;
-        report.frameMs = stats.Percentiles();
-        report.allocBytesPerFrame = stats.MeanAllocAfterWarmup();
-        report.liveObjects = world.ObjectCount;
         return report;
     }
 
