@@ -64,6 +64,7 @@ public static class WindowRun
             var stats = new FrameStats();
             double? firstFrameSeconds = null;
             var meter = new FrameMeter();
+            var background = new BackgroundWatch();
             long frame = 0;
             int fps = -2;
             bool first = true, shown = false;
@@ -83,6 +84,7 @@ public static class WindowRun
                     if (warmup.done) world.Log.Info($"Textures: {textures.Count} ready {wall.Elapsed.TotalSeconds:0.0} s after start.");
                 }
 
+                background.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 meter.Begin(world);
                 world.Screen.width = Raylib.GetScreenWidth();
                 world.Screen.height = Raylib.GetScreenHeight();
