@@ -120,6 +120,7 @@ public static class WindowRun
                 }
                 if (last) break;
             }
+            GameBoot.Finish(world);
 
             if (GameBoot.WriteMap(world, settings) is { } mapError)
             {
