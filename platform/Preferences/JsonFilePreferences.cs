@@ -309,7 +309,7 @@ public sealed partial class JsonFilePreferences : IFilePreferences
         }
     }
 
-    static SaveProblem Classify(Exception e)
+    internal static SaveProblem Classify(Exception e)
     {
         if (e is UnauthorizedAccessException) return SaveProblem.ReadOnly;
         if (e is NotAPlainFileException) return SaveProblem.NotAPlainFile;

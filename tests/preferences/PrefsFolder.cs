@@ -22,6 +22,9 @@ public sealed class PrefsFolder : IDisposable
 
     public JsonFilePreferences Open(string? path = null) => new(path ?? File, Log);
 
+    /// <summary>Ends the frame and waits for the writer, as quitting does.</summary>
+    public static void Saved(JsonFilePreferences prefs) => Assert.True(prefs.Flush(TimeSpan.FromSeconds(10)), "the writer did not finish");
+
     public List<string> Warnings() => _lines.Where(l => l.level == LogLevel.Warning).Select(l => l.text).ToList();
 
     public List<string> Lines() => _lines.Select(l => l.text).ToList();
