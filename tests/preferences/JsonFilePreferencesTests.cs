@@ -431,7 +431,7 @@ public class JsonFilePreferencesTests
         {
             File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
-        else if (!Run("chattr", "+i", dir)) return false;
+        else if (!PrefsFolder.Run("chattr", "+i", dir)) return false;
         var probe = Path.Combine(dir, "probe");
         try
         {
@@ -449,24 +449,8 @@ public class JsonFilePreferencesTests
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     static void UnlockFolder(string dir)
     {
-        if (Environment.UserName == "root") Run("chattr", "-i", dir);
+        if (Environment.UserName == "root") PrefsFolder.Run("chattr", "-i", dir);
         else File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
-
-    static bool Run(string exe, params string[] args)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 
     public static TheoryData<string?, string?, string?, bool, string> DefaultPaths => new()

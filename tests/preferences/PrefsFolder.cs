@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Curbside.Platform.Preferences;
 using Curbside.Platform.Services;
 
@@ -30,6 +31,23 @@ public sealed class PrefsFolder : IDisposable
     public List<string> Lines() => _lines.Select(l => l.text).ToList();
 
     public string[] DamagedCopies() => Directory.GetFiles(Dir, "prefs.json.damaged-*");
+
+    /// <summary>Runs a small system tool; false when it fails or is not there.</summary>
+    public static bool Run(string exe, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
 
     public void Dispose()
     {

@@ -20,10 +20,10 @@ public class SavePathTests
         using var socket = kind == "socket" ? new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified) : null;
         switch (kind)
         {
-            case "fifo": Assert.True(Run("mkfifo", dir.File)); break;
+            case "fifo": Assert.True(PrefsFolder.Run("mkfifo", dir.File)); break;
             case "char device":
                 // A private null device: only root may make one.
-                if (!Run("mknod", dir.File, "c", "1", "3")) return;
+                if (!PrefsFolder.Run("mknod", dir.File, "c", "1", "3")) return;
                 break;
             case "socket": socket!.Bind(new UnixDomainSocketEndPoint(dir.File)); break;
             case "folder": Directory.CreateDirectory(dir.File); break;
@@ -117,22 +117,6 @@ public class SavePathTests
         Assert.Empty(Directory.GetFiles(dir.Dir, "*tmp*"));
         Assert.Empty(Directory.GetFiles(elsewhere, "*tmp*"));
         Assert.Equal(damaged ? 1 : 0, dir.Warnings().Count);
-    }
-
-    static bool Run(string exe, params string[] args)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 
     /// <summary>The test program as the unprivileged user 'nobody'; its one line of output, or null when that cannot be done.</summary>
