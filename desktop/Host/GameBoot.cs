@@ -70,6 +70,13 @@ public static class GameBoot
         return new JsonFilePreferences(JsonFilePreferences.DefaultPath(), log);
     }
 
+    /// <summary>The run is over: the last writes of the saved progress are waited for.</summary>
+    public static void Finish(World world)
+    {
+        if (!world.SavePreferences(TimeSpan.FromSeconds(5)))
+            world.Log.Warning("The saved progress was still being written when the game closed; the file holds the values before the last change.");
+    }
+
     /// <summary>Writes the --map picture of everything in the world now; an error text, or null.</summary>
     public static string? WriteMap(World world, GameSettings settings)
     {
