@@ -31,6 +31,8 @@ public static class Program
         var settings = outcome.settings!;
         settings.fontPath ??= env("CURBSIDE_FONT") is { Length: > 0 } font ? font : null;
         if (!settings.seedGiven) settings.seed = Environment.TickCount & int.MaxValue;
+        if (long.TryParse(env(CrashReport.TryVariable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long crashAt))
+            settings.crashAtFrame = crashAt;
 
         ReplayPlayer? player = null;
         if (settings.replayPath is { } replayPath)

@@ -34,6 +34,15 @@ public sealed class CrashReport
         _replay = replay;
     }
 
+    /// <summary>Set to a frame number, the run fails on purpose before that frame: a way to try this report.</summary>
+    public const string TryVariable = "CURBSIDE_CRASH_AT_FRAME";
+
+    /// <summary>Throws when the run was asked to fail before this frame.</summary>
+    public static void TryAt(GameSettings settings, long frame)
+    {
+        if (frame == settings.crashAtFrame) throw new InvalidOperationException($"A crash asked for by {TryVariable} at frame {frame}.");
+    }
+
     /// <summary>The one line that tells the player where the report is (or that none could be written).</summary>
     public static string Message(string? folder) => folder is null
         ? "curbside: the game stopped on an unexpected error, and no crash report could be written."

@@ -24,6 +24,7 @@ public static class HeadlessRun
         host.beforeFrame = h =>
         {
             replay.AfterStep(h.World);
+            CrashReport.TryAt(settings, h.frame);
             if (player is not null && replay.NextFrame(h.World, finger, out float dt)) h.frameTime = dt;
             bot?.Update(h.World, finger);
             replay.BeforeStep(h.World, h.frameTime);

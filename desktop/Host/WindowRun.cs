@@ -90,6 +90,7 @@ public static class WindowRun
                     if (warmup.done) world.Log.Info($"Textures: {textures.Count} ready {wall.Elapsed.TotalSeconds:0.0} s after start.");
                 }
 
+                CrashReport.TryAt(settings, frame);
                 meter.Begin();
                 if (overlay is not null)
                 {
@@ -104,7 +105,7 @@ public static class WindowRun
                     if (bot is not null) bot.Update(world, pointer);
                     else finger.Update(ReadInput(world.Screen.width, world.Screen.height), pointer);
 
-                    float dt = first ? 1f / 60f : Raylib.GetFrameTime();
+                    float dt = first ? 1f / 60f : ReplayRecorder.Quantize(Raylib.GetFrameTime());
                     replay.BeforeStep(world, dt);
                     world.Step(dt);
                     replay.AfterStep(world);

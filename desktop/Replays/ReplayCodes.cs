@@ -6,6 +6,7 @@ static class ReplayCodes
     // Frames: any number of input records, then the frame's step.
     public const byte Step = 0x01;
     public const byte StepNewTime = 0x02;
+    public const byte StepTenths = 0x03;
     public const byte PointerDown = 0x10;
     public const byte PointerMove = 0x11;
     public const byte PointerUp = 0x12;

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Reflection;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -81,7 +82,7 @@ public sealed class ReplayException(string message) : Exception(message);
 /// <summary>
 /// A recorded run: the header (seed, switches, window, the saved progress at the start, the outcome) and two
 /// byte streams, the frames (each frame's input and time step) and the outside reads (clock and network).
-/// On disk: one text line naming the format, then a gzip body (its CRC catches a damaged file).
+/// On disk: one text line naming the format, then a gzip body ending in a digest of its blocks, so damage shows.
 /// </summary>
 public sealed class ReplayFile
 {
@@ -93,6 +94,9 @@ public sealed class ReplayFile
     public const long MaxFileBytes = 64L << 20;
 
     public ReplayHeader header = new();
+
+    /// <summary>Where the replay came from, for messages.</summary>
+    public string name = "the replay";
     public byte[] frames = [];
     public byte[] reads = [];
 
@@ -113,20 +117,25 @@ public sealed class ReplayFile
         var magic = Encoding.ASCII.GetBytes(MagicPrefix + Format.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
         output.Write(magic);
         using (var gz = new GZipStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
         {
-            WriteBlock(gz, JsonSerializer.SerializeToUtf8Bytes(header, s_json));
-            WriteBlock(gz, frames);
-            WriteBlock(gz, reads);
+            WriteBlock(gz, hash, JsonSerializer.SerializeToUtf8Bytes(header, s_json));
+            WriteBlock(gz, hash, frames);
+            WriteBlock(gz, hash, reads);
+            // gzip does not notice a file cut short at its end; the digest of the blocks does.
+            gz.Write(hash.GetHashAndReset());
         }
         return output.ToArray();
     }
 
-    static void WriteBlock(Stream s, ReadOnlySpan<byte> data)
+    static void WriteBlock(Stream s, IncrementalHash hash, ReadOnlySpan<byte> data)
     {
         Span<byte> len = stackalloc byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(len, data.Length);
         s.Write(len);
         s.Write(data);
+        hash.AppendData(len);
+        hash.AppendData(data);
     }
 
     /// <summary>Reads a replay, or throws <see cref="ReplayException"/> with a one-line reason.</summary>
@@ -141,14 +150,17 @@ public sealed class ReplayFile
         if (format != Format)
             throw new ReplayException($"{name} is a replay of format {format}; this Curbside ({GameVersion}) plays format {Format} only.");
 
-        var file = new ReplayFile();
+        var file = new ReplayFile { name = name };
         try
         {
             using var gz = new GZipStream(new MemoryStream(bytes[(nl + 1)..].ToArray()), CompressionMode.Decompress);
-            var headerBytes = ReadBlock(gz);
-            file.frames = ReadBlock(gz);
-            file.reads = ReadBlock(gz);
-            // Reading to the end makes the stream check the body against its CRC.
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var headerBytes = ReadBlock(gz, hash);
+            file.frames = ReadBlock(gz, hash);
+            file.reads = ReadBlock(gz, hash);
+            Span<byte> digest = stackalloc byte[32];
+            gz.ReadExactly(digest);
+            if (!digest.SequenceEqual(hash.GetHashAndReset())) throw new InvalidDataException("its check sum does not match");
             Span<byte> one = stackalloc byte[1];
             if (gz.Read(one) != 0) throw new InvalidDataException("data after the last block");
             file.header = JsonSerializer.Deserialize<ReplayHeader>(headerBytes, s_json) ?? throw new InvalidDataException("no header");
@@ -174,7 +186,7 @@ public sealed class ReplayFile
         return m.Length > 120 ? m[..120] : m;
     }
 
-    static byte[] ReadBlock(Stream s)
+    static byte[] ReadBlock(Stream s, IncrementalHash hash)
     {
         Span<byte> len = stackalloc byte[4];
         s.ReadExactly(len);
@@ -182,6 +194,8 @@ public sealed class ReplayFile
         if (n < 0 || n > MaxFileBytes * 16) throw new InvalidDataException("a block of impossible length");
         var data = new byte[n];
         s.ReadExactly(data);
+        hash.AppendData(len);
+        hash.AppendData(data);
         return data;
     }
 

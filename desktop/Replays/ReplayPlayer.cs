@@ -53,7 +53,7 @@ public sealed class ReplayPlayer
         }
         catch (InvalidDataException e)
         {
-            throw new ReplayException($"The replay is damaged and cannot be played back ({e.Message}).");
+            throw new ReplayException($"{file.name} is damaged and cannot be played back ({e.Message}).");
         }
         _clockTicks = [.. clockTicks];
         _clockFrames = [.. clockFrames];
@@ -70,7 +70,7 @@ public sealed class ReplayPlayer
         while (!r.AtEnd)
         {
             byte code = r.Byte();
-            stepped = code is ReplayCodes.Step or ReplayCodes.StepNewTime;
+            stepped = code is ReplayCodes.Step or ReplayCodes.StepNewTime or ReplayCodes.StepTenths;
             switch (code)
             {
                 case ReplayCodes.Step:
@@ -80,6 +80,11 @@ public sealed class ReplayPlayer
                 case ReplayCodes.StepNewTime:
                     float dt = r.Float();
                     if (!(dt >= 0f) || dt > 10f) throw new InvalidDataException("a frame of impossible length");
+                    timed = true;
+                    steps++;
+                    break;
+                case ReplayCodes.StepTenths:
+                    if (r.UInt() >= 100000) throw new InvalidDataException("a frame of impossible length");
                     timed = true;
                     steps++;
                     break;
@@ -130,6 +135,7 @@ public sealed class ReplayPlayer
             {
                 case ReplayCodes.Step: dt = _step; break;
                 case ReplayCodes.StepNewTime: dt = _step = r.Float(); break;
+                case ReplayCodes.StepTenths: dt = _step = ReplayRecorder.FromTenths((int)r.UInt()); break;
                 case ReplayCodes.PointerDown: finger.PointerDown(new Vector2(r.Float(), r.Float())); continue;
                 case ReplayCodes.PointerMove: finger.PointerMove(new Vector2(r.Float(), r.Float())); continue;
                 case ReplayCodes.PointerUp: finger.PointerUp(new Vector2(r.Float(), r.Float())); continue;

@@ -89,13 +89,33 @@ public sealed class ReplayRecorder
     public void Step(float dt)
     {
         if (BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(_lastStep)) _frames.Byte(ReplayCodes.Step);
+        else if (Tenths(dt) is int tenths)
+        {
+            _frames.Byte(ReplayCodes.StepTenths);
+            _frames.UInt((uint)tenths);
+        }
         else
         {
             _frames.Byte(ReplayCodes.StepNewTime);
             _frames.Float(dt);
-            _lastStep = dt;
         }
+        _lastStep = dt;
         frames++;
+    }
+
+    /// <summary>
+    /// A window frame's measured length to a tenth of a millisecond: nothing a player could feel, and a replay
+    /// keeps it in a byte or two where the exact measure takes four and never repeats.
+    /// </summary>
+    public static float Quantize(float dt) => dt >= 0f && dt < 10f ? FromTenths((int)MathF.Round(dt * 10000f)) : dt;
+
+    public static float FromTenths(int tenths) => tenths / 10000f;
+
+    static int? Tenths(float dt)
+    {
+        if (!(dt >= 0f && dt < 10f)) return null;
+        int t = (int)MathF.Round(dt * 10000f);
+        return BitConverter.SingleToInt32Bits(FromTenths(t)) == BitConverter.SingleToInt32Bits(dt) ? t : null;
     }
 
     /// <summary>After the step: a level whose scene was built in it starts with the next frame.</summary>
