@@ -79,8 +79,14 @@ public static class HomeContent
         control.LeftSideButtons = [settings, board];
         control.RightSideButtons = [vip, garage];
 
-        var tap = Node(home, "Tap Text", new Vector2(0.5f, 0f), new Vector2(20f, 210f), new Vector2(700f, 200f));
-        control.taptext = Picture(tap, TapHint(art), Color.white);
+        // From the screen's middle, as the world is: just ahead of the waiting taxi on every window shape. The
+        // pill stays solid while the words and the hand pulse, so road paint never shows through it.
+        var tap = Node(home, "Tap Text", Centre, TapHintPosition, new Vector2(700f, 200f));
+        var pill = Picture(Stretch(tap, "Pill"), TapPill, Color.white);
+        control.taptext = Picture(Stretch(tap, "Words"), TapHint(art), Color.white);
+        var follow = tap.AddComponent<FadeFollower>();
+        follow.leader = control.taptext;
+        follow.image = pill;
 
         BuildFan(fanRoot, spc, gear, art);
 
@@ -301,17 +307,29 @@ public static class HomeContent
         ip.Release();
     });
 
-    /// <summary>The tap hint as one picture (a dark pill, the words and the hand), so it pulses and fades as one.</summary>
+    /// <summary>
+    /// The tap hint's place from the screen's middle, in canvas units: at 60 px a unit it sits over the road just
+    /// ahead of the taxi waiting at its start, 4 to 6 units under the camera's start.
+    /// </summary>
+    public static readonly Vector2 TapHintPosition = new(20f, -370f);
+
+    const float TapX = 20, TapY = 40, TapW = 560, TapH = 110;
+
+    /// <summary>The tap hint's dark pill, solid.</summary>
+    static Sprite TapPill => Get("tap-pill", 700, 200, p =>
+    {
+        p.Shadow(Palette.Shadow, 0, 4, 8, () => p.RoundRect(TapX, TapY, TapW, TapH, TapH / 2, Color.white));
+        p.RoundRect(TapX, TapY, TapW, TapH, TapH / 2, new Color(0.106f, 0.133f, 0.2f, 1f));
+    });
+
+    /// <summary>The tap hint's words and hand, one picture over the pill, so they pulse and fade as one.</summary>
     static Sprite TapHint(GameArt art) => Get("tap-hint", 700, 200, p =>
     {
-        const float x = 20, y = 40, w = 560, h = 110;
-        p.Shadow(Palette.Shadow, 0, 4, 8, () => p.RoundRect(x, y, w, h, h / 2, Color.white));
-        p.RoundRect(x, y, w, h, h / 2, new Color(0.106f, 0.133f, 0.2f, 0.8f));
         // The words fill the pill left of the hand, whatever the font makes of them.
         const string words = "HOLD TO DRIVE";
         float size = 44f, room = 400f, wide = StrokeFont.Measure(words, size, 0.2f);
         if (wide > room) size *= room / wide;
-        p.Text(words, x + 62 + room / 2, y + h / 2 + size / 2, size, Color.white, 0.2f);
+        p.Text(words, TapX + 62 + room / 2, TapY + TapH / 2 + size / 2, size, Color.white, 0.2f);
         var hand = art.TapHand.Pixels;
         var hp = Painter.FromImage(hand);
         p.Draw(hp, 540, 20, 0.85f);

@@ -16,7 +16,7 @@ public static class HeadlessRun
 
         var finger = replay.Finger(new CanvasFinger(world));
         var player = replay.player;
-        var host = new HeadlessHost(world, HeadlessHost.DefaultFrameTime, new FrameStats(FrameCapacity(settings, player)))
+        var host = new HeadlessHost(world, HeadlessHost.DefaultFrameTime, new FrameStats())
         {
             pointer = finger,
         };
@@ -32,6 +32,7 @@ public static class HeadlessRun
         using (var stop = new StopSignal())
             host.Run(settings.frames, w => stop.requested || (player is not null ? player.done : GameBoot.ReachedUntilLevel(w, settings)));
         replay.AfterStep(world);
+        GameBoot.Finish(world);
 
         int exit = 0;
         if (GameBoot.WriteMap(world, settings) is { } error)

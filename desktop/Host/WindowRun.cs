@@ -61,6 +61,8 @@ public static class WindowRun
             world.Render.textMeasurer = fonts;
             textures.warn = world.Log.Warning;
             GameBoot.Start(world, settings, replay);
+            // Clicks shorter than a frame count too, where the window library lets us see them.
+            if (MousePresses.Install() is { } noHook) world.Log.Info("Quick clicks: only the button's state is read (" + noHook + ").");
 
             var painter = new Painter(textures, fonts);
             var finger = new FingerInput();
@@ -68,9 +70,10 @@ public static class WindowRun
             var overlay = player is not null ? new ReplayOverlay(player) : null;
             // With --autoplay the bot has the finger; the player only watches (Esc still closes).
             var bot = settings.autoplay ? new AutoplayBot(settings.secondChance) : null;
-            // Kept only when asked for, so a long session does not grow it without end.
-            var stats = new FrameStats(!settings.report ? 16 : settings.frames > 0 ? settings.frames : 1 << 16);
+            var stats = new FrameStats();
+            double? firstFrameSeconds = null;
             var meter = new FrameMeter();
+            var background = new BackgroundWatch();
             long frame = 0;
             int fps = -2;
             bool first = true, shown = false;
@@ -91,7 +94,7 @@ public static class WindowRun
                 }
 
                 CrashReport.TryAt(settings, frame);
-                meter.Begin();
+                meter.Begin(world);
                 if (overlay is not null)
                 {
                     overlay.ReadKeys();
@@ -100,6 +103,8 @@ public static class WindowRun
                 }
                 else
                 {
+                    background.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                    replay.ApplicationPaused(background.inBackground);
                     world.Screen.width = Raylib.GetScreenWidth();
                     world.Screen.height = Raylib.GetScreenHeight();
                     if (bot is not null) bot.Update(world, pointer);
@@ -114,7 +119,6 @@ public static class WindowRun
                 Raylib.BeginDrawing();
                 painter.DrawFrame(world);
                 overlay?.Draw(painter, Raylib.GetScreenWidth());
-                if (settings.report) meter.End(stats);
                 frame++;
 
                 bool last = (settings.frames > 0 && frame >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
@@ -128,12 +132,15 @@ public static class WindowRun
                     }
                 }
                 Raylib.EndDrawing();
+                // The swap is part of what a frame costs.
+                meter.End(stats, world);
 
                 first = false;
                 if (!shown && (world.Render.drawList.Count > 0 || world.UI.drawList.commands.Length > 0))
                 {
                     shown = true;
-                    var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    var sinceStart = SinceProcessStart();
+                    firstFrameSeconds = Math.Round(sinceStart.TotalSeconds, 3);
                     world.Log.Info($"First frame of the game on screen {sinceStart.TotalMilliseconds:0} ms after start.");
                     // The rest of the pictures are prepared from now on, so they do not hold up that first frame.
                     var known = GameBoot.KnownSprites();
@@ -141,6 +148,7 @@ public static class WindowRun
                 }
                 if (last) break;
             }
+            GameBoot.Finish(world);
 
             if (GameBoot.WriteMap(world, settings) is { } mapError)
             {
@@ -152,7 +160,7 @@ public static class WindowRun
                 stderr.WriteLine("curbside: " + replayError);
                 exit = 1;
             }
-            if (settings.report) GameBoot.PrintReport(GameBoot.FillReport(world, stats, wall.Elapsed.TotalSeconds), stdout);
+            if (settings.report) GameBoot.PrintReport(GameBoot.FillReport(world, stats, wall.Elapsed.TotalSeconds, firstFrameSeconds), stdout);
         }
         catch (Exception e) when (crash is not null)
         {
@@ -227,6 +235,12 @@ public static class WindowRun
         return text;
     }
 
+    static TimeSpan SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
+    }
+
     /// <summary>The default window is phone-tall; on a short screen it shrinks (same shape) so all of it shows.</summary>
     static void FitToMonitor()
     {
@@ -247,6 +261,7 @@ public static class WindowRun
         var raw = new RawInput
         {
             mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            mousePresses = MousePresses.Take(),
             mouse = Raylib.GetMousePosition(),
             touchCount = Raylib.GetTouchPointCount(),
             spaceDown = Raylib.IsKeyDown(KeyboardKey.Space),

@@ -13,6 +13,8 @@ static class ReplayCodes
     public const byte HoldOn = 0x13;
     public const byte HoldOff = 0x14;
     public const byte Screen = 0x20;
+    public const byte Background = 0x30;
+    public const byte Foreground = 0x31;
 
     // Outside reads, in the order the game made them; each is followed by the frames since the last read.
     public const byte Clock = 0x01;

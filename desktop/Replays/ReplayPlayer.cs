@@ -95,6 +95,8 @@ public sealed class ReplayPlayer
                     break;
                 case ReplayCodes.HoldOn:
                 case ReplayCodes.HoldOff:
+                case ReplayCodes.Background:
+                case ReplayCodes.Foreground:
                     break;
                 case ReplayCodes.Screen:
                     ulong w = r.UInt(), h = r.UInt();
@@ -120,10 +122,10 @@ public sealed class ReplayPlayer
     public string? drift { get; private set; }
 
     /// <summary>
-    /// The next frame: its finger events go to <paramref name="finger"/> and a change of screen to
-    /// <paramref name="screen"/>; returns its step, or false at the end of the recording.
+    /// The next frame: its finger events, a change of screen and a trip to the background go to
+    /// <paramref name="target"/>; returns its step, or false at the end of the recording.
     /// </summary>
-    public bool NextFrame(IFingerSink finger, Action<int, int> screen, out float dt)
+    public bool NextFrame(IReplayTarget target, out float dt)
     {
         dt = 0f;
         if (done) return false;
@@ -136,12 +138,14 @@ public sealed class ReplayPlayer
                 case ReplayCodes.Step: dt = _step; break;
                 case ReplayCodes.StepNewTime: dt = _step = r.Float(); break;
                 case ReplayCodes.StepTenths: dt = _step = ReplayRecorder.FromTenths((int)r.UInt()); break;
-                case ReplayCodes.PointerDown: finger.PointerDown(new Vector2(r.Float(), r.Float())); continue;
-                case ReplayCodes.PointerMove: finger.PointerMove(new Vector2(r.Float(), r.Float())); continue;
-                case ReplayCodes.PointerUp: finger.PointerUp(new Vector2(r.Float(), r.Float())); continue;
-                case ReplayCodes.HoldOn: finger.HoldFinger(true); continue;
-                case ReplayCodes.HoldOff: finger.HoldFinger(false); continue;
-                case ReplayCodes.Screen: screen((int)r.UInt(), (int)r.UInt()); continue;
+                case ReplayCodes.PointerDown: target.PointerDown(new Vector2(r.Float(), r.Float())); continue;
+                case ReplayCodes.PointerMove: target.PointerMove(new Vector2(r.Float(), r.Float())); continue;
+                case ReplayCodes.PointerUp: target.PointerUp(new Vector2(r.Float(), r.Float())); continue;
+                case ReplayCodes.HoldOn: target.HoldFinger(true); continue;
+                case ReplayCodes.HoldOff: target.HoldFinger(false); continue;
+                case ReplayCodes.Screen: target.Screen((int)r.UInt(), (int)r.UInt()); continue;
+                case ReplayCodes.Background: target.ApplicationPaused(true); continue;
+                case ReplayCodes.Foreground: target.ApplicationPaused(false); continue;
             }
             break;
         }
@@ -199,6 +203,13 @@ public sealed class ReplayPlayer
         }
         return null;
     }
+}
+
+/// <summary>Where a played-back frame's input goes: the finger, the screen's size and the application-pause hook.</summary>
+public interface IReplayTarget : IFingerSink
+{
+    void Screen(int width, int height);
+    void ApplicationPaused(bool paused);
 }
 
 /// <summary>The platform clock as the recording read it.</summary>

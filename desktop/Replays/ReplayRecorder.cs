@@ -73,6 +73,16 @@ public sealed class ReplayRecorder
         _frames.UInt((uint)height);
     }
 
+    /// <summary>The window went to the background or came back (the game's application-pause hook).</summary>
+    public void ApplicationPaused(bool paused)
+    {
+        if (paused == _paused) return;
+        _paused = paused;
+        _frames.Byte(paused ? ReplayCodes.Background : ReplayCodes.Foreground);
+    }
+
+    bool _paused;
+
     public void PointerDown(Vector2 p) => Pointer(ReplayCodes.PointerDown, p);
     public void PointerMove(Vector2 p) => Pointer(ReplayCodes.PointerMove, p);
     public void PointerUp(Vector2 p) => Pointer(ReplayCodes.PointerUp, p);

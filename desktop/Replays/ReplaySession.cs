@@ -37,6 +37,7 @@ public sealed class ReplaySession
         _settings = settings;
         this.player = player;
         recorder = new ReplayRecorder(settings, width, height);
+        _target = new Target(recorder);
         _keepLevels = window && player is null && settings.keepReplays;
         if (_keepLevels) _keptFolder = DataFolders.Replays(settings);
     }
@@ -90,16 +91,39 @@ public sealed class ReplaySession
     {
         dt = 0f;
         if (player is null) return false;
-        if (_screenWorld != world)
-        {
-            _screenWorld = world;
-            _screen = (w, h) => { world.Screen.width = w; world.Screen.height = h; };
-        }
-        return player.NextFrame(finger, _screen!, out dt);
+        _target.world = world;
+        _target.finger = finger;
+        return player.NextFrame(_target, out dt);
     }
 
-    World? _screenWorld;
-    Action<int, int>? _screen;
+    /// <summary>The window went to the background or came back; kept only when it changes.</summary>
+    public void ApplicationPaused(bool paused) => recorder.ApplicationPaused(paused);
+
+    readonly Target _target;
+
+    /// <summary>A played-back frame's input: the finger to the canvas (through the recorder), the rest to the world.</summary>
+    sealed class Target(ReplayRecorder recorder) : IReplayTarget
+    {
+        public World? world;
+        public IFingerSink? finger;
+
+        public void PointerDown(System.Numerics.Vector2 pixel) => finger!.PointerDown(pixel);
+        public void PointerMove(System.Numerics.Vector2 pixel) => finger!.PointerMove(pixel);
+        public void PointerUp(System.Numerics.Vector2 pixel) => finger!.PointerUp(pixel);
+        public void HoldFinger(bool held) => finger!.HoldFinger(held);
+
+        public void Screen(int width, int height)
+        {
+            world!.Screen.width = width;
+            world.Screen.height = height;
+        }
+
+        public void ApplicationPaused(bool paused)
+        {
+            recorder.ApplicationPaused(paused);
+            world!.SetApplicationPaused(paused);
+        }
+    }
 
     public void BeforeStep(World world, float dt)
     {

@@ -48,6 +48,9 @@ public abstract class Behaviour : Component
     /// <summary>Two solid colliders began to touch.</summary>
     protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
 
+    /// <summary>The game went to the background (true) or came back to the front (false); see <see cref="World.SetApplicationPaused"/>.</summary>
+    protected internal virtual void OnApplicationPause(bool pauseStatus) { }
+
     // Conveniences that read the owning world.
     protected GameClock Time => world.Time;
     protected GameRandom Random => world.Random;
@@ -65,8 +68,12 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => world.Routines.StopAll(this);
 
-    /// <summary>Runs the action after the delay unless this behaviour has been destroyed by then.</summary>
-    public void Invoke(Action action, float delay, string name = "") => world.Delayed.Schedule(this, action, delay, name);
+    /// <summary>
+    /// Runs the action after the delay unless this behaviour has been destroyed by then. The delay is on this
+    /// behaviour's clock; <paramref name="unscaled"/> puts it on the UI's, which a held world does not stop.
+    /// </summary>
+    public void Invoke(Action action, float delay, string name = "", bool unscaled = false) =>
+        world.Delayed.Schedule(this, action, delay, name, unscaled);
 
     /// <summary>Runs the named parameterless method of this behaviour after the delay.</summary>
     public void Invoke(string methodName, float delay) => world.Delayed.Schedule(this, MethodCache.Get(this, methodName), delay, methodName);

@@ -11,9 +11,11 @@ namespace Curbside.Tests.Replays;
 
 public class ReplayFileTests
 {
-    sealed class Tape : IFingerSink
+    sealed class Tape : IReplayTarget
     {
         public readonly List<string> seen = new();
+        public void Screen(int w, int h) => seen.Add($"screen {w} {h}");
+        public void ApplicationPaused(bool paused) => seen.Add(paused ? "background" : "front");
         public void PointerDown(Vector2 p) => seen.Add($"down {p.X} {p.Y}");
         public void PointerMove(Vector2 p) => seen.Add($"move {p.X} {p.Y}");
         public void PointerUp(Vector2 p) => seen.Add($"up {p.X} {p.Y}");
@@ -49,7 +51,8 @@ public class ReplayFileTests
             {
                 case 1: finger.PointerDown(new Vector2(10.5f, 20f)); finger.PointerMove(new Vector2(11f, 22.25f)); input.AddRange(["down 10.5 20", "move 11 22.25"]); break;
                 case 2: finger.PointerUp(new Vector2(11f, 22.25f)); finger.HoldFinger(true); input.AddRange(["up 11 22.25", "hold"]); break;
-                case 5: finger.HoldFinger(false); input.Add("lift"); rec.Screen(1280, 720); input.Add("screen 1280 720"); break;
+                case 4: rec.ApplicationPaused(true); input.Add("background"); break;
+                case 5: rec.ApplicationPaused(false); finger.HoldFinger(false); rec.Screen(1280, 720); input.AddRange(["front", "lift", "screen 1280 720"]); break;
             }
             rec.Step(dts[i]);
             steps.Add(dts[i]);
@@ -84,7 +87,7 @@ public class ReplayFileTests
         var clock = new ReplayClock(player);
         var net = new ReplayReachability(player);
         var gotReads = new List<object> { net.IsReachable };
-        while (player.NextFrame(tape, (w, h) => tape.seen.Add($"screen {w} {h}"), out float dt))
+        while (player.NextFrame(tape, out float dt))
         {
             played.Add(dt);
             if (player.frame == 4) { gotReads.Add(clock.Now); gotReads.Add(net.IsReachable); }
