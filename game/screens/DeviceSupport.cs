@@ -81,6 +81,8 @@ public class DeviceSupport : Behaviour
     void OnSceneLoaded(int buildIndex)
     {
         _loadsSeen++;
+        // The last level's canvas is gone with its scene; holding on to it would keep that whole level alive.
+        if (!GCC.Exists()) GCC = null;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 
