@@ -79,12 +79,17 @@ public static class HomeContent
         control.LeftSideButtons = [settings, board];
         control.RightSideButtons = [vip, garage];
 
-        var tap = Node(home, "Tap Text", new Vector2(0.5f, 0f), new Vector2(20f, 210f), new Vector2(700f, 200f));
-        control.taptext = Picture(tap, TapHint(art), Color.white);
+        // From the screen's middle, as the world is: just ahead of the waiting taxi on every window shape. The
+        // pill stays solid while the words and the hand pulse, so road paint never shows through it.
+        var tap = Node(home, "Tap Text", Centre, TapHintPosition, new Vector2(700f, 200f));
+        var pill = Picture(Stretch(tap, "Pill"), TapPill, Color.white);
+        control.taptext = Picture(Stretch(tap, "Words"), TapHint(art), Color.white);
+        var follow = tap.AddComponent<FadeFollower>();
+        follow.leader = control.taptext;
+        follow.image = pill;
 
         BuildFan(fanRoot, spc, gear, art);
 
-        control.LeaderBoardPanel = BuildLeaderBoardPanel(home, art);
         control.VIPPanel = gcc.VIPC.Exists() ? gcc.VIPC.gameObject : BuildVipPanel(home, art);
         control.StartText = BuildStartText(w);
         return control;
@@ -165,45 +170,11 @@ public static class HomeContent
 
     // ---- placeholder panels ----------------------------------------------------------------------
 
-    /// <summary>A card over a dim that takes every press, with an OK button that closes it.</summary>
-    static GameObject Card(GameObject home, string name, GameArt art, Sprite icon, Vector2 iconSize, string title, out GameObject body)
-    {
-        var panel = Stretch(home, name);
-        var dim = panel.AddComponent<UIImage>();
-        dim.color = new Color(0.106f, 0.133f, 0.2f, 0.72f);
-
-        var card = Node(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(820f, 1000f));
-        Picture(card, art.Panel, Color.white, sliced: true);
-        Picture(Node(card, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, -160f), iconSize), icon, Color.white);
-        Label(card, "Title", title, 76, Palette.TextDark, new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(740f, 100f));
-        body = Node(card, "Body", new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(700f, 380f));
-
-        var ok = Node(card, "OK Button", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(420f, 150f));
-        Picture(ok, art.Button(ButtonColor.Green), Color.white, sliced: true);
-        Label(ok, "Label", "OK", 64, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(380f, 90f));
-        var w = home.world;
-        Clickable(ok, () =>
-        {
-            Feedback.Sfx(w, "Button", 0.5f);
-            panel.SetActive(false);
-        });
-        panel.SetActive(false);
-        return panel;
-    }
-
-    static GameObject BuildLeaderBoardPanel(GameObject home, GameArt art)
-    {
-        var panel = Card(home, "Leaderboard Panel", art, art.Icon(UiIcon.Trophy), new Vector2(170f, 170f), "LEADERBOARD", out var body);
-        Label(body, "Caption", "YOUR BEST SO FAR", 44, Palette.TextSoft, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(680f, 60f));
-        var level = Label(body, "Best Level", "LEVEL 1", 110, Palette.TaxiYellowDark, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(680f, 140f));
-        level.gameObject.AddComponent<BestLevelLabel>().label = level;
-        Label(body, "Note", "Online boards are coming soon.", 36, Palette.TextSoft, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(680f, 60f), bold: false);
-        return panel;
-    }
-
+    /// <summary>The VIP card for a canvas without its VIP offer: what VIP brings, and an OK button.</summary>
     static GameObject BuildVipPanel(GameObject home, GameArt art)
     {
-        var panel = Card(home, "VIP Panel", art, art.VipCrown, new Vector2(200f, 160f), "VIP ACCESS", out var body);
+        var dialog = Dialog(home, "VIP Panel", art, "VIP ACCESS", art.VipCrown, new Vector2(200f, 160f), new Vector2(820f, 1000f), new DialogButton("OK"));
+        var body = dialog.Body!;
         string[] perks = ["Double fares on every ride", "Three VIP cars", "A 250 cash welcome gift"];
         for (int i = 0; i < perks.Length; i++)
         {
@@ -212,20 +183,7 @@ public static class HomeContent
             Label(body, "Perk " + i, perks[i], 40, Palette.TextDark, new Vector2(0f, 1f), new Vector2(420f, y), new Vector2(580f, 70f), TextAnchor.MiddleLeft, bold: false);
         }
         Label(body, "Soon", "COMING SOON", 54, Palette.Purple, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(680f, 80f));
-        return panel;
-    }
-
-    /// <summary>Writes the level the player has reached each time the leaderboard card opens.</summary>
-    public sealed class BestLevelLabel : Behaviour
-    {
-        public Text? label;
-
-        protected override void OnEnable()
-        {
-            if (!label.Exists()) return;
-            int level = Math.Max(1, world.Prefs.GetInt(PrefKeys.CurrentLevel));
-            label.text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
-        }
+        return dialog.gameObject;
     }
 
     // ---- the start mark --------------------------------------------------------------------------
@@ -301,17 +259,29 @@ public static class HomeContent
         ip.Release();
     });
 
-    /// <summary>The tap hint as one picture (a dark pill, the words and the hand), so it pulses and fades as one.</summary>
+    /// <summary>
+    /// The tap hint's place from the screen's middle, in canvas units: at 60 px a unit it sits over the road just
+    /// ahead of the taxi waiting at its start, 4 to 6 units under the camera's start.
+    /// </summary>
+    public static readonly Vector2 TapHintPosition = new(20f, -370f);
+
+    const float TapX = 20, TapY = 40, TapW = 560, TapH = 110;
+
+    /// <summary>The tap hint's dark pill, solid.</summary>
+    static Sprite TapPill => Get("tap-pill", 700, 200, p =>
+    {
+        p.Shadow(Palette.Shadow, 0, 4, 8, () => p.RoundRect(TapX, TapY, TapW, TapH, TapH / 2, Color.white));
+        p.RoundRect(TapX, TapY, TapW, TapH, TapH / 2, new Color(0.106f, 0.133f, 0.2f, 1f));
+    });
+
+    /// <summary>The tap hint's words and hand, one picture over the pill, so they pulse and fade as one.</summary>
     static Sprite TapHint(GameArt art) => Get("tap-hint", 700, 200, p =>
     {
-        const float x = 20, y = 40, w = 560, h = 110;
-        p.Shadow(Palette.Shadow, 0, 4, 8, () => p.RoundRect(x, y, w, h, h / 2, Color.white));
-        p.RoundRect(x, y, w, h, h / 2, new Color(0.106f, 0.133f, 0.2f, 0.8f));
         // The words fill the pill left of the hand, whatever the font makes of them.
         const string words = "HOLD TO DRIVE";
         float size = 44f, room = 400f, wide = StrokeFont.Measure(words, size, 0.2f);
         if (wide > room) size *= room / wide;
-        p.Text(words, x + 62 + room / 2, y + h / 2 + size / 2, size, Color.white, 0.2f);
+        p.Text(words, TapX + 62 + room / 2, TapY + TapH / 2 + size / 2, size, Color.white, 0.2f);
         var hand = art.TapHand.Pixels;
         var hp = Painter.FromImage(hand);
         p.Draw(hp, 540, 20, 0.85f);

@@ -1,3 +1,4 @@
+using Curbside.Game.Save;
 using Curbside.Game.Services;
 using Curbside.Content.Templates;
 using Curbside.Content;
@@ -13,9 +14,6 @@ namespace Curbside.Desktop.Host;
 /// <summary>Makes the world a run plays in, from the settings, and loads its first scene. Shared by both hosts.</summary>
 public static class GameBoot
 {
-    /// <summary>Key of the saved level, written by --level before the game scene is built.</summary>
-    public const string CurrentLevelKey = "CurrentLevel";
-
     public static World CreateWorld(GameSettings settings, TextWriter stderr, IAudioOut? audio, ILinkOpener? links, int width, int height)
     {
         var services = new PlatformServices();
@@ -44,9 +42,9 @@ public static class GameBoot
     public static void Start(World world, GameSettings settings)
     {
         RegisterScenes(world, settings);
-        if (settings.startLevel > 0) world.Prefs.SetInt(CurrentLevelKey, settings.startLevel);
+        if (settings.startLevel > 0) Wallet.Of(world).SetLevel(settings.startLevel);
         if (ReachedUntilLevel(world, settings))
-            world.Log.Warning($"--until-level {settings.untilLevel}: the saved level is already {world.Prefs.GetInt(CurrentLevelKey)}, so the run stops at once.");
+            world.Log.Warning($"--until-level {settings.untilLevel}: the saved level is already {Wallet.Of(world).Level}, so the run stops at once.");
         world.Scenes.LoadSceneNow(0);
     }
 
@@ -72,6 +70,13 @@ public static class GameBoot
         return new JsonFilePreferences(JsonFilePreferences.DefaultPath(), log);
     }
 
+    /// <summary>The run is over: the last writes of the saved progress are waited for.</summary>
+    public static void Finish(World world)
+    {
+        if (!world.SavePreferences(TimeSpan.FromSeconds(5)))
+            world.Log.Warning("The saved progress was still being written when the game closed; the file holds the values before the last change.");
+    }
+
     /// <summary>Writes the --map picture of everything in the world now; an error text, or null.</summary>
     public static string? WriteMap(World world, GameSettings settings)
     {
@@ -94,7 +99,7 @@ public static class GameBoot
 
     /// <summary>Whether --until-level has been reached.</summary>
     public static bool ReachedUntilLevel(World world, GameSettings settings) =>
-        settings.untilLevel > 0 && world.Prefs.GetInt(CurrentLevelKey) >= settings.untilLevel;
+        settings.untilLevel > 0 && Wallet.Of(world).Level >= settings.untilLevel;
 
     static void WriteLog(TextWriter stderr, LogLevel level, string text)
     {

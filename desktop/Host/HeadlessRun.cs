@@ -20,6 +20,7 @@ public static class HeadlessRun
         if (settings.autoplay) host.beforeFrame = new AutoplayBot(settings.secondChance).For(finger);
         using (var stop = new StopSignal())
             host.Run(settings.frames, w => stop.requested || GameBoot.ReachedUntilLevel(w, settings));
+        GameBoot.Finish(world);
 
         int exit = 0;
         if (GameBoot.WriteMap(world, settings) is { } error)

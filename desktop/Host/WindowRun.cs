@@ -55,6 +55,8 @@ public static class WindowRun
             world.Render.textMeasurer = fonts;
             textures.warn = world.Log.Warning;
             GameBoot.Start(world, settings);
+            // Clicks shorter than a frame count too, where the window library lets us see them.
+            if (MousePresses.Install() is { } noHook) world.Log.Info("Quick clicks: only the button's state is read (" + noHook + ").");
 
             var painter = new Painter(textures, fonts);
             var finger = new FingerInput();
@@ -124,6 +126,7 @@ public static class WindowRun
                 }
                 if (last) break;
             }
+            GameBoot.Finish(world);
 
             if (GameBoot.WriteMap(world, settings) is { } mapError)
             {
@@ -168,6 +171,7 @@ public static class WindowRun
         var raw = new RawInput
         {
             mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            mousePresses = MousePresses.Take(),
             mouse = Raylib.GetMousePosition(),
             touchCount = Raylib.GetTouchPointCount(),
             spaceDown = Raylib.IsKeyDown(KeyboardKey.Space),

@@ -79,7 +79,7 @@ public partial class TargetWalker
             LeaderBoardManager.Instance.In(world)?.ReportScore(level);
             SDKManager.Instance.In(world)?.levelCompleteEvent(level);
             LevelComplete = true;
-            prefs.SetInt(PrefKeys.CurrentLevel, level + 1);
+            Wallet.Of(world).AdvanceLevel();
             Feedback.LightImpact(world);
             DriveReport.Finished(world, levelStartedAt);
         }
@@ -112,7 +112,7 @@ public partial class TargetWalker
     }
 
     /// <summary>The level being played; a save that never got its first level reads 0, which is level 1.</summary>
-    int LevelNumber() => Math.Max(1, world.Prefs.GetInt(PrefKeys.CurrentLevel));
+    int LevelNumber() => Wallet.Of(world).PlayingLevel;
 
     /// <summary>A ring that bursts out and fades where the car was hit; it stays in the scene, invisible.</summary>
     void MarkCrash(Vector2 at)
