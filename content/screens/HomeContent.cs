@@ -229,7 +229,7 @@ public static class HomeContent
         protected override void OnEnable()
         {
             if (!label.Exists()) return;
-            int level = Math.Max(1, world.Prefs.GetInt(PrefKeys.CurrentLevel));
+            int level = Wallet.Of(world).PlayingLevel;
             label.text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
         }
     }
