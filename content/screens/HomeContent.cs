@@ -90,7 +90,6 @@ public static class HomeContent
 
         BuildFan(fanRoot, spc, gear, art);
 
-        control.LeaderBoardPanel = BuildLeaderBoardPanel(home, art);
         control.VIPPanel = gcc.VIPC.Exists() ? gcc.VIPC.gameObject : BuildVipPanel(home, art);
         control.StartText = BuildStartText(w);
         return control;
@@ -171,45 +170,11 @@ public static class HomeContent
 
     // ---- placeholder panels ----------------------------------------------------------------------
 
-    /// <summary>A card over a dim that takes every press, with an OK button that closes it.</summary>
-    static GameObject Card(GameObject home, string name, GameArt art, Sprite icon, Vector2 iconSize, string title, out GameObject body)
-    {
-        var panel = Stretch(home, name);
-        var dim = panel.AddComponent<UIImage>();
-        dim.color = new Color(0.106f, 0.133f, 0.2f, 0.72f);
-
-        var card = Node(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(820f, 1000f));
-        Picture(card, art.Panel, Color.white, sliced: true);
-        Picture(Node(card, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, -160f), iconSize), icon, Color.white);
-        Label(card, "Title", title, 76, Palette.TextDark, new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(740f, 100f));
-        body = Node(card, "Body", new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(700f, 380f));
-
-        var ok = Node(card, "OK Button", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(420f, 150f));
-        Picture(ok, art.Button(ButtonColor.Green), Color.white, sliced: true);
-        Label(ok, "Label", "OK", 64, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(380f, 90f));
-        var w = home.world;
-        Clickable(ok, () =>
-        {
-            Feedback.Sfx(w, "Button", 0.5f);
-            panel.SetActive(false);
-        });
-        panel.SetActive(false);
-        return panel;
-    }
-
-    static GameObject BuildLeaderBoardPanel(GameObject home, GameArt art)
-    {
-        var panel = Card(home, "Leaderboard Panel", art, art.Icon(UiIcon.Trophy), new Vector2(170f, 170f), "LEADERBOARD", out var body);
-        Label(body, "Caption", "YOUR BEST SO FAR", 44, Palette.TextSoft, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(680f, 60f));
-        var level = Label(body, "Best Level", "LEVEL 1", 110, Palette.TaxiYellowDark, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(680f, 140f));
-        level.gameObject.AddComponent<BestLevelLabel>().label = level;
-        Label(body, "Note", "Online boards are coming soon.", 36, Palette.TextSoft, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(680f, 60f), bold: false);
-        return panel;
-    }
-
+    /// <summary>The VIP card for a canvas without its VIP offer: what VIP brings, and an OK button.</summary>
     static GameObject BuildVipPanel(GameObject home, GameArt art)
     {
-        var panel = Card(home, "VIP Panel", art, art.VipCrown, new Vector2(200f, 160f), "VIP ACCESS", out var body);
+        var dialog = Dialog(home, "VIP Panel", art, "VIP ACCESS", art.VipCrown, new Vector2(200f, 160f), new Vector2(820f, 1000f), new DialogButton("OK"));
+        var body = dialog.Body!;
         string[] perks = ["Double fares on every ride", "Three VIP cars", "A 250 cash welcome gift"];
         for (int i = 0; i < perks.Length; i++)
         {
@@ -218,20 +183,7 @@ public static class HomeContent
             Label(body, "Perk " + i, perks[i], 40, Palette.TextDark, new Vector2(0f, 1f), new Vector2(420f, y), new Vector2(580f, 70f), TextAnchor.MiddleLeft, bold: false);
         }
         Label(body, "Soon", "COMING SOON", 54, Palette.Purple, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(680f, 80f));
-        return panel;
-    }
-
-    /// <summary>Writes the level the player has reached each time the leaderboard card opens.</summary>
-    public sealed class BestLevelLabel : Behaviour
-    {
-        public Text? label;
-
-        protected override void OnEnable()
-        {
-            if (!label.Exists()) return;
-            int level = Wallet.Of(world).PlayingLevel;
-            label.text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
-        }
+        return dialog.gameObject;
     }
 
     // ---- the start mark --------------------------------------------------------------------------

@@ -30,9 +30,6 @@ public class HomePanelControl : Behaviour
     public GameObject? VIPPanel;
     public Text? VIPAccessText;
 
-    /// <summary>Shown by the leaderboard button while the game runs without a leaderboard service.</summary>
-    public GameObject? LeaderBoardPanel;
-
     /// <summary>World units ahead of the car at which the start mark goes down on the road at the first touch.</summary>
     public float StartTextAhead = 2.8f;
 
@@ -148,7 +145,8 @@ public class HomePanelControl : Behaviour
     {
         Feedback.Sfx(world, "Button", 0.5f);
         if (LeaderBoardManager.Instance.In(world) is { } board) board.showLeaderBoard();
-        else if (LeaderBoardPanel.Exists()) LeaderBoardPanel.SetActive(true);
+        // Without the service (a scene loaded on its own) the board still shows what the save says.
+        else LeaderboardPanel.Instance.In(world)?.Open(Wallet.Of(world).BestLevel, LeaderBoardManager.PlayerName);
     }
 
     /// <summary>The first touch of the level: the columns slide back out, the hint fades and the start mark shows.</summary>
