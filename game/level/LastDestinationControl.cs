@@ -51,15 +51,7 @@ public class LastDestinationControl : Behaviour
 
     [NotCloned] SpriteRenderer? _monumentRenderer;
 
-    /// <summary>The saved index of the next normal destination; one the list does not reach (an edited save) starts the round again.</summary>
-    public int NormalIndex
-    {
-        get
-        {
-            int n = world.Prefs.GetInt(PrefKeys.NormalLocationCount);
-            return n >= 0 && n < (NormalMonumentName?.Length ?? 0) ? n : 0;
-        }
-    }
+    int NormalIndex => world.Prefs.GetInt(PrefKeys.NormalLocationCount);
 
     public int returnPlacementType(int FinalorNormal, int cityIndex)
     {

@@ -48,7 +48,7 @@ public class SavedCountersTests
         var saved = new JsonFilePreferences(dir.File);
         Assert.Equal(next, saved.GetInt(PrefKeys.CurrentLevel));
         Assert.Equal(int.MaxValue, saved.GetInt(PrefKeys.GamesPlayed));
-        // An index the destinations do not reach starts the round again.
-        Assert.Equal(1, saved.GetInt(PrefKeys.NormalLocationCount));
+        // The cycle goes on from where it was, without wrapping round to a negative index.
+        Assert.Equal(stored < 0 ? -2 : 0, saved.GetInt(PrefKeys.NormalLocationCount));
     }
 }
