@@ -199,6 +199,8 @@ public partial class TargetWalker : Behaviour
 
     protected override void FixedUpdate()
     {
+        // A walker that moves per frame has nothing to do in the physics step, the player car's chores included.
+        if (!m_usePhysics) return;
         if (Character)
         {
             if (!DontShowLocation && m_running && DistanceTraveled >= 3f)
@@ -213,7 +215,6 @@ public partial class TargetWalker : Behaviour
                 else sound.OnCarSpeedDown();
             }
         }
-        if (!m_usePhysics) return;
 
         if (m_pathController.Exists())
         {
