@@ -17,7 +17,8 @@ public class PassengerPictureTests
 
     static string Folder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "curbside-passengers");
+        // One folder per test run: runs side by side on one machine must not write the same files.
+        var dir = Path.Combine(Path.GetTempPath(), "curbside-passengers-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         return dir;
     }
