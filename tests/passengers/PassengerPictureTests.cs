@@ -8,7 +8,7 @@ namespace Curbside.Tests.Passengers;
 
 /// <summary>
 /// Pictures of a pick-up and a drop-off, frame by frame, for looking at: written to
-/// $TMPDIR/curbside-passengers/. The checks are about what must show in them.
+/// $TMPDIR/curbside-passengers-PID/. The checks are about what must show in them.
 /// </summary>
 public class PassengerPictureTests
 {
