@@ -18,9 +18,13 @@ public static class LeaderboardContent
     {
         art ??= GameArt.Shared;
         var root = Layer(w, "Leaderboard", PanelOrder);
+        // The open board holds the level still; the board itself runs on the UI's clock.
+        root.useUnscaledTime = true;
         var panel = root.AddComponent<LeaderboardPanel>();
 
         var board = Stretch(root, "Board");
+        board.SetActive(false);
+        board.AddComponent<HoldsWorldClock>();
         panel.Board = board;
         var dim = Picture(Stretch(board, "Dim"), null, ScreenArt.Navy.WithAlpha(0.78f));
         Clickable(dim.gameObject, panel.Close, tint: false);

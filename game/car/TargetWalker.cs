@@ -199,6 +199,7 @@ public partial class TargetWalker : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (_wrecked && !GameOver) Unwreck();
         if (Character)
         {
             if (!DontShowLocation && m_running && DistanceTraveled >= 3f)
@@ -234,6 +235,13 @@ public partial class TargetWalker : Behaviour
 
     void SpeedModel(float dt)
     {
+        // Until the player's first touch the taxi stands at its start, while the street lives on around it.
+        if (!cityPanelShown && !TouchDetected && !pickUpAction && !stopAction)
+        {
+            m_speed = 0f;
+            return;
+        }
+
         if (pickUpAction)
         {
             turnONlight();
