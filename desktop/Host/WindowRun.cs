@@ -3,6 +3,7 @@ using System.Numerics;
 using Curbside.Desktop.Audio;
 using Curbside.Desktop.Drawing;
 using Curbside.Desktop.Input;
+using Curbside.Desktop.Replays;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Services;
@@ -13,12 +14,13 @@ namespace Curbside.Desktop.Host;
 /// <summary>The game in a window: vsync'd frames, drawing, input and sound.</summary>
 public static class WindowRun
 {
-    public static int Run(GameSettings settings, TextWriter stdout, TextWriter stderr)
+    public static int Run(GameSettings settings, TextWriter stdout, TextWriter stderr, ReplayPlayer? player = null, CrashReport? crash = null)
     {
         var wall = Stopwatch.StartNew();
         NativeLog.Install(stderr);
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // A replay is watched at the size it was played at: the canvas and the camera were laid out for it.
+        Raylib.SetConfigFlags((player is null ? ConfigFlags.ResizableWindow : 0) | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(settings.windowWidth, settings.windowHeight, "Curbside");
         if (!Raylib.IsWindowReady())
         {
@@ -26,7 +28,8 @@ public static class WindowRun
             return 1;
         }
         Raylib.SetWindowMinSize(Curbside.Desktop.Cli.GameCommandLine.MinWidth, Curbside.Desktop.Cli.GameCommandLine.MinHeight);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // Watching a replay, Esc stops the playback (and the run's end is still written).
+        Raylib.SetExitKey(player is null ? KeyboardKey.Escape : KeyboardKey.Null);
         WindowIcon.Apply();
         if (!settings.windowGiven) FitToMonitor();
 
@@ -45,7 +48,10 @@ public static class WindowRun
         using var stop = new StopSignal();
         try
         {
-            var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var replay = player is not null ? ReplaySession.Play(settings, player)
+                : ReplaySession.Record(settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), window: true);
+            var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), replay);
+            crash?.Attach(world, replay);
             world.Services.Links = new BrowserLinkOpener(world.Log);
             audio = RaylibAudio.Open(settings, world.Log);
             world.Services.Audio = audio;
@@ -54,13 +60,14 @@ public static class WindowRun
             world.Log.Info("Text: " + fonts.Describe() + ".");
             world.Render.textMeasurer = fonts;
             textures.warn = world.Log.Warning;
-            GameBoot.Start(world, settings);
+            GameBoot.Start(world, settings, replay);
             // Clicks shorter than a frame count too, where the window library lets us see them.
             if (MousePresses.Install() is { } noHook) world.Log.Info("Quick clicks: only the button's state is read (" + noHook + ").");
 
             var painter = new Painter(textures, fonts);
             var finger = new FingerInput();
-            var pointer = new CanvasFinger(world);
+            var pointer = replay.Finger(new CanvasFinger(world));
+            var overlay = player is not null ? new ReplayOverlay(player) : null;
             // With --autoplay the bot has the finger; the player only watches (Esc still closes).
             var bot = settings.autoplay ? new AutoplayBot(settings.secondChance) : null;
             var stats = new FrameStats();
@@ -86,17 +93,32 @@ public static class WindowRun
                     if (warmup.done) world.Log.Info($"Textures: {textures.Count} ready {wall.Elapsed.TotalSeconds:0.0} s after start.");
                 }
 
-                background.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                CrashReport.TryAt(settings, frame);
                 meter.Begin(world);
-                world.Screen.width = Raylib.GetScreenWidth();
-                world.Screen.height = Raylib.GetScreenHeight();
-                if (bot is not null) bot.Update(world, pointer);
-                else finger.Update(ReadInput(world.Screen.width, world.Screen.height), pointer);
+                if (overlay is not null)
+                {
+                    overlay.ReadKeys();
+                    if (overlay.stopRequested) break;
+                    PlayBack(world, replay, pointer, overlay);
+                }
+                else
+                {
+                    background.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                    replay.ApplicationPaused(background.inBackground);
+                    world.Screen.width = Raylib.GetScreenWidth();
+                    world.Screen.height = Raylib.GetScreenHeight();
+                    if (bot is not null) bot.Update(world, pointer);
+                    else finger.Update(ReadInput(world.Screen.width, world.Screen.height), pointer);
 
-                world.Step(first ? 1f / 60f : Raylib.GetFrameTime());
+                    float dt = first ? 1f / 60f : ReplayRecorder.Quantize(Raylib.GetFrameTime());
+                    replay.BeforeStep(world, dt);
+                    world.Step(dt);
+                    replay.AfterStep(world);
+                }
 
                 Raylib.BeginDrawing();
                 painter.DrawFrame(world);
+                overlay?.Draw(painter, Raylib.GetScreenWidth());
                 frame++;
 
                 bool last = (settings.frames > 0 && frame >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
@@ -126,13 +148,28 @@ public static class WindowRun
                 }
                 if (last) break;
             }
+            GameBoot.Finish(world);
 
             if (GameBoot.WriteMap(world, settings) is { } mapError)
             {
                 stderr.WriteLine("curbside: " + mapError);
                 exit = 1;
             }
+            if (replay.Finish(world) is { } replayError)
+            {
+                stderr.WriteLine("curbside: " + replayError);
+                exit = 1;
+            }
             if (settings.report) GameBoot.PrintReport(GameBoot.FillReport(world, stats, wall.Elapsed.TotalSeconds, firstFrameSeconds), stdout);
+        }
+        catch (Exception e) when (crash is not null)
+        {
+            // The window is still open: say there what happened, as well as on stderr.
+            stderr.WriteLine(e.ToString());
+            var folder = crash.Write(e);
+            stderr.WriteLine(CrashReport.Message(folder));
+            ShowCrash(folder, settings.frames > 0 || stop.requested);
+            exit = 70;
         }
         finally
         {
@@ -142,6 +179,60 @@ public static class WindowRun
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>
+    /// One drawn frame of a replay: a frame at 1x, two or four at 2x and 4x, and while skipping to the level to
+    /// watch, as many as fit in most of a frame. The window follows the recorded size.
+    /// </summary>
+    static void PlayBack(World world, ReplaySession replay, Input.IFingerSink finger, ReplayOverlay overlay)
+    {
+        long start = Stopwatch.GetTimestamp();
+        long budget = Stopwatch.Frequency / 80;
+        for (int i = 0; overlay.skipping || i < overlay.speed; i++)
+        {
+            if (!replay.NextFrame(world, finger, out float dt)) break;
+            replay.BeforeStep(world, dt);
+            world.Step(dt);
+            replay.AfterStep(world);
+            if (overlay.skipping && Stopwatch.GetTimestamp() - start > budget) break;
+        }
+        if (Raylib.GetScreenWidth() != world.Screen.width || Raylib.GetScreenHeight() != world.Screen.height)
+            Raylib.SetWindowSize(world.Screen.width, world.Screen.height);
+    }
+
+    /// <summary>The crash notice in the window, until a key, a click or closing it (a scripted run just goes on).</summary>
+    static void ShowCrash(string? folder, bool scripted)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        string[] lines = folder is null
+            ? ["Sorry: the game stopped on an unexpected error.", "No crash report could be written.", "", "Press any key to close."]
+            : ["Sorry: the game stopped on an unexpected error.", "A crash report was written to:", folder, "", "Press any key to close."];
+        var until = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose())
+        {
+            int w = Raylib.GetScreenWidth();
+            int size = Math.Clamp(w / 32, 10, 22);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Painter.Background);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                // A long path is cut into lines that fit.
+                var text = lines[i];
+                int y = size * 3 + i * size * 2;
+                Raylib.DrawText(Fit(text, w - size * 2, size), size, y, size, Raylib_cs.Color.RayWhite);
+            }
+            Raylib.EndDrawing();
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            if (scripted && until.Elapsed.TotalSeconds > 2) break;
+        }
+    }
+
+    static string Fit(string text, int width, int size)
+    {
+        while (text.Length > 4 && Raylib.MeasureText(text, size) > width) text = "..." + text[4..];
+        return text;
     }
 
     static TimeSpan SinceProcessStart()
