@@ -215,7 +215,6 @@ public static class GarageContent
             if (i < 2) sgc.Normal = true;
             else if (i == n - 1) sgc.Legendary = true;
             else sgc.Video = true;
-            sgc.FollowLink = GarageSettings.FollowLink;
 
             var grid = page.AddComponent<GridLayoutGroup>();
             grid.cellSize = sgc.Legendary ? VipCell : NormalCell;

@@ -199,6 +199,8 @@ public partial class TargetWalker : Behaviour
 
     protected override void FixedUpdate()
     {
+        // A walker that moves per frame has nothing to do in the physics step, the player car's chores included.
+        if (!m_usePhysics) return;
         if (_wrecked && !GameOver) Unwreck();
         if (Character)
         {
@@ -214,7 +216,6 @@ public partial class TargetWalker : Behaviour
                 else sound.OnCarSpeedDown();
             }
         }
-        if (!m_usePhysics) return;
 
         if (m_pathController.Exists())
         {

@@ -177,4 +177,19 @@ public class SpeedModelTests
         Assert.Equal(new Vector3(5, 10, 0), go.transform.position);
         Assert.Equal(0, s.sound.speedUp + s.sound.speedDown);
     }
+    [Fact]
+    public void A_taxi_without_physics_only_moves_each_frame_and_runs_nothing_else_of_the_physics_step()
+    {
+        var s = new CarScene();
+        s.Straight(Vector3.Zero, new Vector3(0, 100, 0));
+        s.Taxi(Vector3.Zero, t => { t.m_usePhysics = false; t.m_speed = 10f; });
+        s.car.TouchDetected = true;
+        s.Steps(60);
+        Assert.True(s.car.transform.position.Y > 5f);
+        Assert.True(s.car.DistanceTraveled >= 3f);
+        // No speed model, no pick-up panel, no engine sound: those belong to the physics step.
+        Assert.Equal(10f, s.car.m_speed);
+        Assert.Equal(0, s.canvas.pickUpShown);
+        Assert.Equal(0, s.sound.speedUp + s.sound.speedDown);
+    }
 }
