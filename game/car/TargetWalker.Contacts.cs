@@ -62,7 +62,7 @@ public partial class TargetWalker
         var destination = world.FindWithTag("LastDestination")?.GetComponent<LastDestinationControl>();
         if (destination is not null && destination.FinalorNormal == 0)
         {
-            int next = prefs.GetInt(PrefKeys.NormalLocationCount) + 1;
+            int next = Wallet.SaturatingAdd(prefs.GetInt(PrefKeys.NormalLocationCount), 1);
             int names = destination.NormalMonumentName?.Length ?? 0;
             prefs.SetInt(PrefKeys.NormalLocationCount, next < names ? next : 0);
         }

@@ -40,7 +40,7 @@ public class GameManager : Behaviour
         Instance = this;
         var prefs = world.Prefs;
         // Each level played gets its line in the run's report; the parts of the game fill it in as it goes.
-        world.Services.Report?.levels.Add(new Curbside.Platform.Hosting.LevelReport { level = Math.Max(1, prefs.GetInt(PrefKeys.CurrentLevel)) });
+        world.Services.Report?.levels.Add(new Curbside.Platform.Hosting.LevelReport { level = Wallet.Of(world).PlayingLevel });
         prefs.SetInt(PrefKeys.Numbered(PrefKeys.NormalCar, 0), 1);
         if (string.IsNullOrEmpty(prefs.GetString(PrefKeys.CarType))) prefs.SetString(PrefKeys.CarType, PrefKeys.NormalCarType);
 
