@@ -119,6 +119,15 @@ public sealed class ReplayRecorder
     /// </summary>
     public static float Quantize(float dt) => dt >= 0f && dt < 10f ? FromTenths((int)MathF.Round(dt * 10000f)) : dt;
 
+    /// <summary>
+    /// The step a window frame gives the world: a frame within a tenth of the 60 Hz period is taken as exactly
+    /// that period (the measure of a vsync'd frame only jitters around it, and stepping by the jitter makes
+    /// motion judder), any other to a tenth of a millisecond. Steady play then records as one repeated step.
+    /// </summary>
+    public static float WindowStep(float measured) => MathF.Abs(measured - Steady) <= Steady * 0.1f ? Steady : Quantize(measured);
+
+    const float Steady = 1f / 60f;
+
     public static float FromTenths(int tenths) => tenths / 10000f;
 
     static int? Tenths(float dt)
