@@ -99,6 +99,7 @@ public sealed class ReplayRecorder
     public void Step(float dt)
     {
         if (BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(_lastStep)) _frames.Byte(ReplayCodes.Step);
+        else if (BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(Steady)) _frames.Byte(ReplayCodes.StepSixtieth);
         else if (Tenths(dt) is int tenths)
         {
             _frames.Byte(ReplayCodes.StepTenths);
