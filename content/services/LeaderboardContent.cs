@@ -18,6 +18,8 @@ public static class LeaderboardContent
     {
         art ??= GameArt.Shared;
         var root = Layer(w, "Leaderboard", PanelOrder);
+        // The open board holds the level still; the board itself runs on the UI's clock.
+        root.useUnscaledTime = true;
         var panel = root.AddComponent<LeaderboardPanel>();
 
         var dialog = Dialog(root, "Board", art, "LEADERBOARD", art.Icon(UiIcon.Trophy), new Vector2(200f, 200f), new Vector2(860f, 940f),

@@ -117,9 +117,9 @@ public static class GameBoot
         var report = world.Services.Report ?? new RunReport { seed = world.Random.seed };
         report.FillMeasured(stats, world.ObjectCount);
         report.firstFrameSeconds = firstFrameSeconds;
-        report.simulatedSeconds = Math.Round(world.Time.frameTime, 4);
+        report.simulatedSeconds = Math.Round(world.Time.unscaledTime, 4);
         report.wallSeconds = Math.Round(wallSeconds, 4);
-        report.speedup = wallSeconds > 0 ? Math.Round(world.Time.frameTime / wallSeconds, 1) : 0;
+        report.speedup = wallSeconds > 0 ? Math.Round(world.Time.unscaledTime / wallSeconds, 1) : 0;
         return report;
     }
 

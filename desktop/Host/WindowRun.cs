@@ -55,6 +55,8 @@ public static class WindowRun
             world.Services.Links = new BrowserLinkOpener(world.Log);
             audio = RaylibAudio.Open(settings, world.Log);
             world.Services.Audio = audio;
+            // Only a run that will be heard makes its sounds, and away from the frame.
+            if (audio.available) Curbside.Content.Sounds.GameSounds.PreloadInBackground();
             if (settings.fontPath is not null && regular != settings.fontPath)
                 world.Log.Warning($"Font '{settings.fontPath}' is missing or not a TrueType font; using another.");
             world.Log.Info("Text: " + fonts.Describe() + ".");
@@ -90,7 +92,17 @@ public static class WindowRun
                 if (warmup is { done: false })
                 {
                     warmup.Step(textures, 3.0);
-                    if (warmup.done) world.Log.Info($"Textures: {textures.Count} ready {wall.Elapsed.TotalSeconds:0.0} s after start.");
+                    if (warmup.done)
+                    {
+                        world.Log.Info($"Textures: {textures.Count} ready ({textures.Bytes >> 20} MB) {wall.Elapsed.TotalSeconds:0.0} s after start.");
+                        // Painting is over: its scratch memory goes, and the heap is packed once, off the frame.
+                        Curbside.Content.Art.Painter.ReleasePools();
+                        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                        NativeMemory.Trim();
+                        using var self = Process.GetCurrentProcess();
+                        world.Log.Info($"Memory after the warm-up: {self.WorkingSet64 >> 20} MB resident, {GC.GetTotalMemory(false) >> 20} MB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB committed).");
+                    }
                 }
 
                 CrashReport.TryAt(settings, frame);

@@ -20,6 +20,13 @@ public class HomePanelControl : Behaviour
     public const string VipActivated = "VIP ACTIVATED";
     public const string VipAccess = "VIP ACCESS";
 
+    /// <summary>
+    /// How far from its edge a column's button stands once it has slid in (left buttons at +92, right at −92),
+    /// and where it leaves to at the first touch (−192 and +192). The home panel's content places its
+    /// buttons from these too.
+    /// </summary>
+    public const float ColumnInX = 92f, ColumnOutX = 192f;
+
     public UIImage?[] LeftSideButtons = [];
     public UIImage?[] RightSideButtons = [];
     public RectTransform? TopPanel;
@@ -88,9 +95,9 @@ public class HomePanelControl : Behaviour
         float d = 0f;
         for (int i = 0; i < LeftSideButtons.Length; i++)
         {
-            Slide(LeftSideButtons[i], 92f, d);
+            Slide(LeftSideButtons[i], ColumnInX, d);
             d += 0.05f;
-            Slide(At(RightSideButtons, i), -92f, d);
+            Slide(At(RightSideButtons, i), -ColumnInX, d);
             d += 0.05f;
         }
         Refresh();
@@ -179,7 +186,7 @@ public class HomePanelControl : Behaviour
             var left = LeftSideButtons[i];
             if (left.Exists())
             {
-                Leave(left, -192f, d);
+                Leave(left, -ColumnOutX, d);
                 var t = left.transform;
                 if (t.childCount > 0) FadeImages(t.GetChild(0), d);
             }
@@ -188,7 +195,7 @@ public class HomePanelControl : Behaviour
             var right = At(RightSideButtons, i);
             if (right.Exists())
             {
-                Leave(right, 192f, d);
+                Leave(right, ColumnOutX, d);
                 var t = right.transform;
                 if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.Fade(0f, 0.5f).SetDelay(d);
                 if (t.childCount > 1) FadeImages(t.GetChild(1), d);

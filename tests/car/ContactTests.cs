@@ -16,7 +16,8 @@ public class ContactTests
     {
         var s = new CarScene();
         s.Straight(Vector3.Zero, new Vector3(0, 200, 0));
-        s.Taxi(Vector3.Zero, t => t.m_speed = speed);
+        // Driven already: the player's first touch is behind it.
+        s.Taxi(Vector3.Zero, t => { t.m_speed = speed; t.cityPanelShown = true; });
         return s;
     }
 

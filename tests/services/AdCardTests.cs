@@ -80,7 +80,7 @@ public class AdCardTests
     }
 
     [Fact]
-    public void The_level_end_panel_goes_on_under_the_card_and_a_bot_taps_on_once_it_has_closed_by_itself()
+    public void The_level_end_panel_waits_under_the_card_and_a_bot_taps_on_once_it_has_closed_by_itself()
     {
         var s = new ServiceScene(withCanvas: true);
         var canvas = s.canvas!;
@@ -91,17 +91,21 @@ public class AdCardTests
         canvas.updateCashAmount(60);
         s.car!.LevelComplete = true;
         canvas.CarDieOrFinishActivity();
-        // The panel asked for the video as it opened: it is up now, and the panel has not waited for it.
+        // The panel asked for the video as it opened: it is up now, and the level (the panel with it) holds
+        // still behind it, so the player sees the panel's whole opening once the card has gone.
         Assert.True(s.card.isShowing);
         s.Run(1.6f);
         var panel = canvas.GOPC!;
-        Assert.True(panel.finalShown);
+        Assert.False(panel.finalShown);
         Assert.True(s.card.isShowing);
 
         var tapper = new PanelTapper();
         Assert.False(tapper.TryGetTap(s.world, out _, out _));
         s.Run(1.5f);
         Assert.False(s.card.isShowing);
+        Assert.False(panel.finalShown);
+        s.Run(1.5f);
+        Assert.True(panel.finalShown);
         Assert.True(tapper.TryGetTap(s.world, out _, out _));
 
         // The reward is there for the taking once the card is gone.
