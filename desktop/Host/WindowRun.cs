@@ -122,7 +122,7 @@ public static class WindowRun
                     if (bot is not null) bot.Update(world, pointer);
                     else finger.Update(ReadInput(world.Screen.width, world.Screen.height), pointer);
 
-                    float dt = first ? 1f / 60f : ReplayRecorder.Quantize(Raylib.GetFrameTime());
+                    float dt = first ? 1f / 60f : ReplayRecorder.WindowStep(Raylib.GetFrameTime());
                     replay.BeforeStep(world, dt);
                     world.Step(dt);
                     replay.AfterStep(world);

@@ -200,4 +200,16 @@ public class ReplayFileTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(0.0166f, 1f / 60f)]
+    [InlineData(0.0181f, 1f / 60f)]
+    [InlineData(0.0153f, 1f / 60f)]
+    [InlineData(0.02001f, 0.02f)]
+    [InlineData(0.0333449f, 0.0333f)]
+    [InlineData(0f, 0f)]
+    public void A_window_frame_steps_the_world_by_the_steady_period_or_a_tenth_of_a_millisecond(float measured, float step)
+    {
+        Assert.Equal(BitConverter.SingleToInt32Bits(step), BitConverter.SingleToInt32Bits(ReplayRecorder.WindowStep(measured)));
+    }
 }
