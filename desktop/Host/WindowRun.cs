@@ -50,7 +50,10 @@ public static class WindowRun
         {
             var replay = player is not null ? ReplaySession.Play(settings, player)
                 : ReplaySession.Record(settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), window: true);
-            var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), replay);
+            // A replay's world has the recorded screen whatever size the system gave the window.
+            var world = player is not null
+                ? GameBoot.CreateWorld(settings, stderr, null, null, player.Header.width, player.Header.height, replay)
+                : GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), replay);
             crash?.Attach(world, replay);
             world.Services.Links = new BrowserLinkOpener(world.Log);
             audio = RaylibAudio.Open(settings, world.Log);
