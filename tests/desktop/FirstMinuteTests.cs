@@ -54,4 +54,58 @@ public class FirstMinuteTests
         Assert.True(traffic > 0);
         Assert.Equal(0, world.FaultCount);
     }
+
+    static List<Vector3> Traffic(World world)
+    {
+        var cars = new List<GameObject>();
+        world.FindAllWithTag("EnemyCar", cars);
+        return cars.ConvertAll(c => c.transform.position);
+    }
+
+    [Fact]
+    public void Under_the_garage_the_board_and_the_vip_offer_the_level_stands_still_and_goes_on_after()
+    {
+        var world = Boot(8, 1);
+        var host = new HeadlessHost(world);
+        host.Run(5);
+        var car = GameManager.Instance.In(world)!.Car!;
+        world.UI.HoldFinger(true);
+        host.Run(20);
+        Assert.True(car.m_speed > 0f);
+
+        var manager = GameManager.Instance.In(world)!;
+        var garage = manager.GaC!;
+        var board = Curbside.Game.Services.LeaderBoardManager.Instance.In(world)!;
+        var vip = manager.GCC!.VIPC!;
+        var screens = new (string name, Action open, Action close, Func<Transform> moving)[]
+        {
+            ("garage", () => manager.GCC!.OnGarageButtonpressed(), garage.OnBackButtonPressed, () => garage.transform),
+            ("board", board.showLeaderBoard, () => Curbside.Game.Services.LeaderboardPanel.Instance.In(world)!.Close(),
+                () => Curbside.Game.Services.LeaderboardPanel.Instance.In(world)!.Card!.transform),
+            ("vip offer", () => vip.gameObject.SetActive(true), vip.OnCloseButtonPressed, () => vip.transform),
+        };
+        foreach (var (name, open, close, moving) in screens)
+        {
+            open();
+            host.Run(1);
+            var at = car.transform.position;
+            var traffic = Traffic(world);
+            Assert.NotEmpty(traffic);
+            float speed = car.m_speed;
+            var popping = moving().localScale;
+            host.Run(120);
+            Assert.Equal(at, car.transform.position);
+            Assert.Equal(speed, car.m_speed);
+            Assert.Equal(traffic, Traffic(world));
+            // The screen's own pop-in ran meanwhile.
+            Assert.NotEqual(popping, moving().localScale);
+            Assert.True(world.Time.isHeld, name);
+
+            close();
+            host.Run(30);
+            Assert.False(world.Time.isHeld, name);
+            Assert.NotEqual(at, car.transform.position);
+        }
+        Assert.Equal(0, world.FaultCount);
+    }
 }

@@ -115,6 +115,46 @@ public class AdCardTests
     }
 
     [Fact]
+    public void The_second_chance_ring_runs_only_while_the_player_can_see_it()
+    {
+        var s = new ServiceScene(withCanvas: true);
+        var canvas = s.canvas!;
+        canvas.ActivateGameCanvas();
+        s.Run(1f);
+        canvas.updateCashAmount(30);
+        s.car!.MenDropped = 1;
+        s.car.GameOver = true;
+        canvas.CarDieOrFinishActivity();
+        var panel = canvas.GOPC!;
+        // The video card the panel asks for as it opens comes first; the offer and its ring wait behind it.
+        Assert.True(s.card.isShowing);
+        s.Run(2.5f);
+        Assert.False(panel.activateTimer);
+        Assert.Equal(0f, panel.SeceondChanceCounter);
+        int frames = 0;
+        while (!panel.activateTimer && frames++ < 600) s.Step();
+        Assert.False(s.card.isShowing);
+
+        s.Run(1f);
+        Assert.InRange(panel.SeceondChanceCounter, 0.95f, 1.05f);
+        // A card over the offer: the ring stands still under it, and runs on once it has gone.
+        s.entry.ShowInterstial();
+        frames = 0;
+        while (!s.card.isShowing && frames++ < 120) s.Step();
+        s.Step();
+        float counted = panel.SeceondChanceCounter;
+        s.Run(2f);
+        Assert.True(s.card.isShowing);
+        Assert.Equal(counted, panel.SeceondChanceCounter);
+        Assert.Equal((panel.SecondChanceMaxTime - counted) / panel.SecondChanceMaxTime, panel.FillCircle!.fillAmount, 4);
+        s.Tap(s.card.CloseButton!);
+        Assert.False(s.card.isShowing);
+        s.Run(1f);
+        Assert.InRange(panel.SeceondChanceCounter, counted + 0.95f, counted + 1.05f);
+        Assert.True(panel.activateTimer);
+    }
+
+    [Fact]
     public void Nothing_drives_the_car_while_a_card_covers_the_road()
     {
         var s = new ServiceScene(withCanvas: true);
