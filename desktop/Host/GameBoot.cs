@@ -3,6 +3,7 @@ using Curbside.Game.Services;
 using Curbside.Content.Templates;
 using Curbside.Content;
 using Curbside.Content.Art;
+using Curbside.Desktop.Drawing;
 using Curbside.Desktop.Replays;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
@@ -81,6 +82,9 @@ public static class GameBoot
             world.Log.Warning("The saved progress was still being written when the game closed; the file holds the values before the last change.");
     }
 
+    /// <summary>The map's scale: the place names' letters stand about 13 px tall.</summary>
+    public const float MapPixelsPerUnit = 48f;
+
     /// <summary>Writes the --map picture of everything in the world now; an error text, or null.</summary>
     public static string? WriteMap(World world, GameSettings settings)
     {
@@ -90,7 +94,11 @@ public static class GameBoot
             var full = Path.GetFullPath(settings.mapPath);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = SoftwareRasterizer.RenderMap(world);
+            // The labels in the game's own font where one is found; letter blocks where none is.
+            var folders = FontLocator.SystemFolders();
+            using var glyphs = CpuGlyphs.Load(FontLocator.Find(false, settings.fontPath, folders), FontLocator.Find(true, settings.fontPath, folders));
+            // Framed on the road and what stands on it: the streets' long runs past their ends lie under it.
+            var image = SoftwareRasterizer.RenderMap(world, pixelsPerUnit: MapPixelsPerUnit, minSortingOrder: RoadTemplates.SurfaceOrder, glyphs: glyphs);
             PngEncoder.Save(image, full);
             world.Log.Info($"Map: {image.width}x{image.height} written to {full}.");
             return null;
