@@ -34,6 +34,12 @@ public static class Program
         if (long.TryParse(env(CrashReport.TryVariable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long crashAt))
             settings.crashAtFrame = crashAt;
 
+        if (settings.recordPath is { } recordPath && ReplayFile.CannotWrite(recordPath) is { } why)
+        {
+            stderr.WriteLine($"curbside: --record cannot write there: {why}.");
+            return 2;
+        }
+
         ReplayPlayer? player = null;
         if (settings.replayPath is { } replayPath)
         {

@@ -145,6 +145,8 @@ internal static class UiKit
         }
         dialog.Buttons = row;
         root.SetActive(false);
+        // Open, it covers the play: the level holds still behind it.
+        root.AddComponent<HoldsWorldClock>();
         return dialog;
     }
 

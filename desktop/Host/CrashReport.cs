@@ -100,7 +100,8 @@ public sealed class CrashReport
     void WriteSave(string folder)
     {
         if (_world is null) return;
-        if (_world.Prefs is JsonFilePreferences file && File.Exists(file.Path))
+        // Only a save the store uses: a pipe or device at the path would block the copy or read nonsense.
+        if (_world.Prefs is JsonFilePreferences { Persisting: true } file && File.Exists(file.Path))
             File.Copy(file.Path, Path.Combine(folder, "save.json"), overwrite: true);
         var ints = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var strings = new SortedDictionary<string, string>(StringComparer.Ordinal);

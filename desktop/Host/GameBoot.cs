@@ -3,6 +3,7 @@ using Curbside.Game.Services;
 using Curbside.Content.Templates;
 using Curbside.Content;
 using Curbside.Content.Art;
+using Curbside.Desktop.Drawing;
 using Curbside.Desktop.Replays;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
@@ -111,6 +112,9 @@ public static class GameBoot
             world.Log.Warning("The saved progress was still being written when the game closed; the file holds the values before the last change.");
     }
 
+    /// <summary>The map's scale: the place names' letters stand about 13 px tall.</summary>
+    public const float MapPixelsPerUnit = 48f;
+
     /// <summary>Writes the --map picture of everything in the world now; an error text, or null.</summary>
     public static string? WriteMap(World world, GameSettings settings)
     {
@@ -120,7 +124,11 @@ public static class GameBoot
             var full = Path.GetFullPath(settings.mapPath);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = SoftwareRasterizer.RenderMap(world);
+            // The labels in the game's own font where one is found; letter blocks where none is.
+            var folders = FontLocator.SystemFolders();
+            using var glyphs = CpuGlyphs.Load(FontLocator.Find(false, settings.fontPath, folders), FontLocator.Find(true, settings.fontPath, folders));
+            // Framed on the road and what stands on it: the streets' long runs past their ends lie under it.
+            var image = SoftwareRasterizer.RenderMap(world, pixelsPerUnit: MapPixelsPerUnit, minSortingOrder: RoadTemplates.SurfaceOrder, glyphs: glyphs);
             PngEncoder.Save(image, full);
             world.Log.Info($"Map: {image.width}x{image.height} written to {full}.");
             return null;
@@ -147,9 +155,9 @@ public static class GameBoot
         var report = world.Services.Report ?? new RunReport { seed = world.Random.seed };
         report.FillMeasured(stats, world.ObjectCount);
         report.firstFrameSeconds = firstFrameSeconds;
-        report.simulatedSeconds = Math.Round(world.Time.frameTime, 4);
+        report.simulatedSeconds = Math.Round(world.Time.unscaledTime, 4);
         report.wallSeconds = Math.Round(wallSeconds, 4);
-        report.speedup = wallSeconds > 0 ? Math.Round(world.Time.frameTime / wallSeconds, 1) : 0;
+        report.speedup = wallSeconds > 0 ? Math.Round(world.Time.unscaledTime / wallSeconds, 1) : 0;
         return report;
     }
 

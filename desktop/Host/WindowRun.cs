@@ -50,7 +50,10 @@ public static class WindowRun
         {
             var replay = player is not null ? ReplaySession.Play(settings, player)
                 : ReplaySession.Record(settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), window: true);
-            var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), replay);
+            // A replay's world has the recorded screen whatever size the system gave the window.
+            var world = player is not null
+                ? GameBoot.CreateWorld(settings, stderr, null, null, player.Header.width, player.Header.height, replay)
+                : GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), replay);
             crash?.Attach(world, replay);
             world.Services.Links = new BrowserLinkOpener(world.Log);
             audio = RaylibAudio.Open(settings, world.Log);
@@ -130,7 +133,7 @@ public static class WindowRun
                     if (bot is not null) bot.Update(world, pointer);
                     else finger.Update(ReadInput(world.Screen.width, world.Screen.height), pointer);
 
-                    float dt = first ? 1f / 60f : ReplayRecorder.Quantize(Raylib.GetFrameTime());
+                    float dt = first ? 1f / 60f : ReplayRecorder.WindowStep(Raylib.GetFrameTime());
                     replay.BeforeStep(world, dt);
                     world.Step(dt);
                     replay.AfterStep(world);
@@ -186,7 +189,7 @@ public static class WindowRun
             stderr.WriteLine(e.ToString());
             var folder = crash.Write(e);
             stderr.WriteLine(CrashReport.Message(folder));
-            ShowCrash(folder, settings.frames > 0 || stop.requested);
+            ShowCrash(folder, settings.frames > 0 || stop.requested, fonts);
             exit = 70;
         }
         finally
@@ -220,7 +223,7 @@ public static class WindowRun
     }
 
     /// <summary>The crash notice in the window, until a key, a click or closing it (a scripted run just goes on).</summary>
-    static void ShowCrash(string? folder, bool scripted)
+    static void ShowCrash(string? folder, bool scripted, FontSet fonts)
     {
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -231,15 +234,14 @@ public static class WindowRun
         while (!Raylib.WindowShouldClose())
         {
             int w = Raylib.GetScreenWidth();
-            int size = Math.Clamp(w / 32, 10, 22);
+            int size = Math.Clamp(w / 26, 12, 26);
+            var font = fonts.usingDefault ? Raylib.GetFontDefault() : fonts.Pick(size, false).font;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Painter.Background);
             for (int i = 0; i < lines.Length; i++)
             {
-                // A long path is cut into lines that fit.
-                var text = lines[i];
-                int y = size * 3 + i * size * 2;
-                Raylib.DrawText(Fit(text, w - size * 2, size), size, y, size, Raylib_cs.Color.RayWhite);
+                var at = new Vector2(size, size * 3 + i * size * 1.8f);
+                Raylib.DrawTextEx(font, Fit(font, lines[i], w - size * 2, size), at, size, 1f, Raylib_cs.Color.RayWhite);
             }
             Raylib.EndDrawing();
             if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
@@ -247,9 +249,10 @@ public static class WindowRun
         }
     }
 
-    static string Fit(string text, int width, int size)
+    // A long path loses its start rather than run off the window.
+    static string Fit(Font font, string text, int width, int size)
     {
-        while (text.Length > 4 && Raylib.MeasureText(text, size) > width) text = "..." + text[4..];
+        while (text.Length > 4 && Raylib.MeasureTextEx(font, text, size, 1f).X > width) text = "..." + text[4..];
         return text;
     }
 

@@ -7,6 +7,7 @@ static class ReplayCodes
     public const byte Step = 0x01;
     public const byte StepNewTime = 0x02;
     public const byte StepTenths = 0x03;
+    public const byte StepSixtieth = 0x04;
     public const byte PointerDown = 0x10;
     public const byte PointerMove = 0x11;
     public const byte PointerUp = 0x12;

@@ -5,6 +5,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Curbside.Platform.Preferences;
 
 namespace Curbside.Desktop.Replays;
 
@@ -203,6 +204,13 @@ public sealed class ReplayFile
     public static ReplayFile Load(string path)
     {
         byte[] bytes;
+        // Told before opening: reading a pipe would wait for ever.
+        switch (PathKinds.Of(path))
+        {
+            case PathKind.Missing: throw new ReplayException($"{path}: no such replay file.");
+            case PathKind.Folder: throw new ReplayException($"{path} is a folder, not a replay file.");
+            case PathKind.Special: throw new ReplayException($"{path} is not a plain file (a pipe, device or socket), so it is not a replay.");
+        }
         try
         {
             var info = new FileInfo(path);
@@ -217,9 +225,18 @@ public sealed class ReplayFile
         return FromBytes(bytes, path);
     }
 
+    /// <summary>Why a replay cannot be written at this path (a folder, a pipe or a device is never replaced), or null.</summary>
+    public static string? CannotWrite(string path) => PathKinds.Of(path) switch
+    {
+        PathKind.Folder => $"{path} is a folder",
+        PathKind.Special => $"{path} is not a plain file (a pipe, device or socket)",
+        _ => null,
+    };
+
     /// <summary>Writes the replay whole or not at all: a temporary file renamed over the target.</summary>
     public void Save(string path)
     {
+        if (CannotWrite(path) is { } why) throw new IOException(why + "; it is left alone.");
         var bytes = ToBytes();
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);

@@ -70,7 +70,7 @@ public sealed class ReplayPlayer
         while (!r.AtEnd)
         {
             byte code = r.Byte();
-            stepped = code is ReplayCodes.Step or ReplayCodes.StepNewTime or ReplayCodes.StepTenths;
+            stepped = code is ReplayCodes.Step or ReplayCodes.StepNewTime or ReplayCodes.StepTenths or ReplayCodes.StepSixtieth;
             switch (code)
             {
                 case ReplayCodes.Step:
@@ -80,6 +80,10 @@ public sealed class ReplayPlayer
                 case ReplayCodes.StepNewTime:
                     float dt = r.Float();
                     if (!(dt >= 0f) || dt > 10f) throw new InvalidDataException("a frame of impossible length");
+                    timed = true;
+                    steps++;
+                    break;
+                case ReplayCodes.StepSixtieth:
                     timed = true;
                     steps++;
                     break;
@@ -137,6 +141,7 @@ public sealed class ReplayPlayer
             {
                 case ReplayCodes.Step: dt = _step; break;
                 case ReplayCodes.StepNewTime: dt = _step = r.Float(); break;
+                case ReplayCodes.StepSixtieth: dt = _step = 1f / 60f; break;
                 case ReplayCodes.StepTenths: dt = _step = ReplayRecorder.FromTenths((int)r.UInt()); break;
                 case ReplayCodes.PointerDown: target.PointerDown(new Vector2(r.Float(), r.Float())); continue;
                 case ReplayCodes.PointerMove: target.PointerMove(new Vector2(r.Float(), r.Float())); continue;

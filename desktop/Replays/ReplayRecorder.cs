@@ -99,6 +99,7 @@ public sealed class ReplayRecorder
     public void Step(float dt)
     {
         if (BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(_lastStep)) _frames.Byte(ReplayCodes.Step);
+        else if (BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(Steady)) _frames.Byte(ReplayCodes.StepSixtieth);
         else if (Tenths(dt) is int tenths)
         {
             _frames.Byte(ReplayCodes.StepTenths);
@@ -118,6 +119,15 @@ public sealed class ReplayRecorder
     /// keeps it in a byte or two where the exact measure takes four and never repeats.
     /// </summary>
     public static float Quantize(float dt) => dt >= 0f && dt < 10f ? FromTenths((int)MathF.Round(dt * 10000f)) : dt;
+
+    /// <summary>
+    /// The step a window frame gives the world: a frame within a tenth of the 60 Hz period is taken as exactly
+    /// that period (the measure of a vsync'd frame only jitters around it, and stepping by the jitter makes
+    /// motion judder), any other to a tenth of a millisecond. Steady play then records as one repeated step.
+    /// </summary>
+    public static float WindowStep(float measured) => MathF.Abs(measured - Steady) <= Steady * 0.1f ? Steady : Quantize(measured);
+
+    const float Steady = 1f / 60f;
 
     public static float FromTenths(int tenths) => tenths / 10000f;
 

@@ -201,6 +201,7 @@ public partial class TargetWalker : Behaviour
     {
         // A walker that moves per frame has nothing to do in the physics step, the player car's chores included.
         if (!m_usePhysics) return;
+        if (_wrecked && !GameOver) Unwreck();
         if (Character)
         {
             if (!DontShowLocation && m_running && DistanceTraveled >= 3f)
@@ -235,6 +236,13 @@ public partial class TargetWalker : Behaviour
 
     void SpeedModel(float dt)
     {
+        // Until the player's first touch the taxi stands at its start, while the street lives on around it.
+        if (!cityPanelShown && !TouchDetected && !pickUpAction && !stopAction)
+        {
+            m_speed = 0f;
+            return;
+        }
+
         if (pickUpAction)
         {
             turnONlight();

@@ -174,7 +174,8 @@ public class GameManager : Behaviour
         if (offer.Exists()) offer.gameObject.SetActive(false);
         for (int id = 0; id < 3; id++) prefs.SetInt(PrefKeys.Numbered(PrefKeys.VIPCar, id), 1);
         if (VIPActivatePanel.Exists()) VIPActivatePanel.SetActive(true);
-        Invoke(ActivateVIPGiftPanel, VIPGiftDelay, nameof(ActivateVIPGiftPanel));
+        // On the UI's clock: the activation panel holds the level, and the gift must still come.
+        Invoke(ActivateVIPGiftPanel, VIPGiftDelay, nameof(ActivateVIPGiftPanel), unscaled: true);
         DeviceSupport.Instance.In(world)?.SaveCurrentTime();
     }
 

@@ -14,7 +14,7 @@ public enum PathKind
     Unknown,
 }
 
-internal static partial class PathKinds
+public static partial class PathKinds
 {
     /// <summary>The kind of what the path names, through any symbolic links.</summary>
     public static PathKind Of(string path)

@@ -200,4 +200,45 @@ public class ReplayFileTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(0.0166f, 1f / 60f)]
+    [InlineData(0.0181f, 1f / 60f)]
+    [InlineData(0.0153f, 1f / 60f)]
+    [InlineData(0.02001f, 0.02f)]
+    [InlineData(0.0333449f, 0.0333f)]
+    [InlineData(0f, 0f)]
+    public void A_window_frame_steps_the_world_by_the_steady_period_or_a_tenth_of_a_millisecond(float measured, float step)
+    {
+        Assert.Equal(BitConverter.SingleToInt32Bits(step), BitConverter.SingleToInt32Bits(ReplayRecorder.WindowStep(measured)));
+    }
+
+    [Theory]
+    [InlineData("--replay", "folder", "is a folder, not a replay file")]
+    [InlineData("--replay", "fifo", "is not a plain file")]
+    [InlineData("--replay", "missing", "no such replay file")]
+    [InlineData("--record", "folder", "--record cannot write there")]
+    [InlineData("--record", "fifo", "--record cannot write there")]
+    public async Task A_path_that_is_not_a_plain_file_is_never_opened_or_replaced(string option, string kind, string expected)
+    {
+        if (OperatingSystem.IsWindows() && kind == "fifo") return;
+        var dir = Directory.CreateTempSubdirectory("curbside-replay-path-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "x.replay");
+            if (kind == "folder") Directory.CreateDirectory(path);
+            if (kind == "fifo") Assert.True(Curbside.Tests.Preferences.PrefsFolder.Run("mkfifo", path));
+            var stderr = new StringWriter();
+            // A pipe opened for reading would wait for ever: the run must not.
+            var run = Task.Run(() => Program.Run(["--headless", "--frames", "5", option, path], new StringWriter(), stderr, _ => null));
+            Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))));
+            Assert.Equal(2, await run);
+            Assert.Contains(expected, stderr.ToString());
+            Assert.Equal(kind == "folder", Directory.Exists(path));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }
