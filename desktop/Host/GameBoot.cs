@@ -1,3 +1,4 @@
+using Curbside.Game.Save;
 using Curbside.Game.Services;
 using Curbside.Content.Templates;
 using Curbside.Content;
@@ -13,9 +14,6 @@ namespace Curbside.Desktop.Host;
 /// <summary>Makes the world a run plays in, from the settings, and loads its first scene. Shared by both hosts.</summary>
 public static class GameBoot
 {
-    /// <summary>Key of the saved level, written by --level before the game scene is built.</summary>
-    public const string CurrentLevelKey = "CurrentLevel";
-
     public static World CreateWorld(GameSettings settings, TextWriter stderr, IAudioOut? audio, ILinkOpener? links, int width, int height)
     {
         var services = new PlatformServices();
@@ -44,9 +42,9 @@ public static class GameBoot
     public static void Start(World world, GameSettings settings)
     {
         RegisterScenes(world, settings);
-        if (settings.startLevel > 0) world.Prefs.SetInt(CurrentLevelKey, settings.startLevel);
+        if (settings.startLevel > 0) Wallet.Of(world).SetLevel(settings.startLevel);
         if (ReachedUntilLevel(world, settings))
-            world.Log.Warning($"--until-level {settings.untilLevel}: the saved level is already {world.Prefs.GetInt(CurrentLevelKey)}, so the run stops at once.");
+            world.Log.Warning($"--until-level {settings.untilLevel}: the saved level is already {Wallet.Of(world).Level}, so the run stops at once.");
         world.Scenes.LoadSceneNow(0);
     }
 
@@ -94,7 +92,7 @@ public static class GameBoot
 
     /// <summary>Whether --until-level has been reached.</summary>
     public static bool ReachedUntilLevel(World world, GameSettings settings) =>
-        settings.untilLevel > 0 && world.Prefs.GetInt(CurrentLevelKey) >= settings.untilLevel;
+        settings.untilLevel > 0 && Wallet.Of(world).Level >= settings.untilLevel;
 
     static void WriteLog(TextWriter stderr, LogLevel level, string text)
     {
@@ -103,16 +101,14 @@ public static class GameBoot
     }
 
     /// <summary>Fills in a window run's measurements (the headless host fills its own).</summary>
-    public static RunReport FillReport(World world, FrameStats stats, double wallSeconds)
+    public static RunReport FillReport(World world, FrameStats stats, double wallSeconds, double? firstFrameSeconds)
     {
         var report = world.Services.Report ?? new RunReport { seed = world.Random.seed };
-        report.frames = stats.Count;
+        report.FillMeasured(stats, world.ObjectCount);
+        report.firstFrameSeconds = firstFrameSeconds;
         report.simulatedSeconds = Math.Round(world.Time.frameTime, 4);
         report.wallSeconds = Math.Round(wallSeconds, 4);
         report.speedup = wallSeconds > 0 ? Math.Round(world.Time.frameTime / wallSeconds, 1) : 0;
-        report.frameMs = stats.Percentiles();
-        report.allocBytesPerFrame = stats.MeanAllocAfterWarmup();
-        report.liveObjects = world.ObjectCount;
         return report;
     }
 

@@ -13,7 +13,7 @@ public static class HeadlessRun
         GameBoot.Start(world, settings);
 
         var finger = new CanvasFinger(world);
-        var host = new HeadlessHost(world, HeadlessHost.DefaultFrameTime, new FrameStats(settings.frames > 0 ? settings.frames : 1 << 16))
+        var host = new HeadlessHost(world, HeadlessHost.DefaultFrameTime, new FrameStats())
         {
             pointer = finger,
         };

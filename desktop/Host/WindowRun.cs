@@ -61,9 +61,10 @@ public static class WindowRun
             var pointer = new CanvasFinger(world);
             // With --autoplay the bot has the finger; the player only watches (Esc still closes).
             var bot = settings.autoplay ? new AutoplayBot(settings.secondChance) : null;
-            // Kept only when asked for, so a long session does not grow it without end.
-            var stats = new FrameStats(!settings.report ? 16 : settings.frames > 0 ? settings.frames : 1 << 16);
+            var stats = new FrameStats();
+            double? firstFrameSeconds = null;
             var meter = new FrameMeter();
+            var background = new BackgroundWatch();
             long frame = 0;
             int fps = -2;
             bool first = true, shown = false;
@@ -83,7 +84,8 @@ public static class WindowRun
                     if (warmup.done) world.Log.Info($"Textures: {textures.Count} ready {wall.Elapsed.TotalSeconds:0.0} s after start.");
                 }
 
-                meter.Begin();
+                background.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                meter.Begin(world);
                 world.Screen.width = Raylib.GetScreenWidth();
                 world.Screen.height = Raylib.GetScreenHeight();
                 if (bot is not null) bot.Update(world, pointer);
@@ -93,7 +95,6 @@ public static class WindowRun
 
                 Raylib.BeginDrawing();
                 painter.DrawFrame(world);
-                if (settings.report) meter.End(stats);
                 frame++;
 
                 bool last = (settings.frames > 0 && frame >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
@@ -107,12 +108,15 @@ public static class WindowRun
                     }
                 }
                 Raylib.EndDrawing();
+                // The swap is part of what a frame costs.
+                meter.End(stats, world);
 
                 first = false;
                 if (!shown && (world.Render.drawList.Count > 0 || world.UI.drawList.commands.Length > 0))
                 {
                     shown = true;
-                    var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    var sinceStart = SinceProcessStart();
+                    firstFrameSeconds = Math.Round(sinceStart.TotalSeconds, 3);
                     world.Log.Info($"First frame of the game on screen {sinceStart.TotalMilliseconds:0} ms after start.");
                     // The rest of the pictures are prepared from now on, so they do not hold up that first frame.
                     var known = GameBoot.KnownSprites();
@@ -126,7 +130,7 @@ public static class WindowRun
                 stderr.WriteLine("curbside: " + mapError);
                 exit = 1;
             }
-            if (settings.report) GameBoot.PrintReport(GameBoot.FillReport(world, stats, wall.Elapsed.TotalSeconds), stdout);
+            if (settings.report) GameBoot.PrintReport(GameBoot.FillReport(world, stats, wall.Elapsed.TotalSeconds, firstFrameSeconds), stdout);
         }
         finally
         {
@@ -136,6 +140,12 @@ public static class WindowRun
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    static TimeSpan SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     /// <summary>The default window is phone-tall; on a short screen it shrinks (same shape) so all of it shows.</summary>

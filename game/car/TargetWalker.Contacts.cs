@@ -35,6 +35,7 @@ public partial class TargetWalker
             Feedback.LightImpact(world);
             FollowCam()?.StartFollowCamera();
             ProgresBarControl.Instance.In(world)?.startEndControl(true);
+            SDKManager.Instance.In(world)?.levelStartEvent(LevelNumber());
         }
 
         if ((tag == "PickUp" || tag == "Drop") && !GameOver)
@@ -74,11 +75,11 @@ public partial class TargetWalker
 
         if (!LevelComplete)
         {
-            // A save that never got its first level reads 0, which is level 1.
-            int level = Math.Max(1, prefs.GetInt(PrefKeys.CurrentLevel));
+            int level = LevelNumber();
             LeaderBoardManager.Instance.In(world)?.ReportScore(level);
+            SDKManager.Instance.In(world)?.levelCompleteEvent(level);
             LevelComplete = true;
-            prefs.SetInt(PrefKeys.CurrentLevel, level + 1);
+            Wallet.Of(world).AdvanceLevel();
             Feedback.LightImpact(world);
             DriveReport.Finished(world, levelStartedAt);
         }
@@ -106,8 +107,12 @@ public partial class TargetWalker
         m_running = false;
         var cam = FollowCam();
         if (cam is not null) cam.followCamera = false;
+        SDKManager.Instance.In(world)?.levelFailedEvent(LevelNumber());
         DriveReport.Crashed(world, levelStartedAt);
     }
+
+    /// <summary>The level being played; a save that never got its first level reads 0, which is level 1.</summary>
+    int LevelNumber() => Wallet.Of(world).PlayingLevel;
 
     /// <summary>A ring that bursts out and fades where the car was hit; it stays in the scene, invisible.</summary>
     void MarkCrash(Vector2 at)

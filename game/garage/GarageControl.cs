@@ -307,7 +307,7 @@ public class GarageControl : Behaviour
         var page = Page(SelectedSubPanelNumber);
         if (page is not { Normal: true }) return;
         // The button checks the cash too; the garage must never start a roulette it cannot be paid for.
-        if (page.LockedCar.Count == 0 || world.Prefs.GetInt(PrefKeys.Cash) < RandomUnlockPrice) return;
+        if (page.LockedCar.Count == 0 || !Wallet.Of(world).CanAfford(RandomUnlockPrice)) return;
         if (SR.Exists()) SR.horizontal = false;
         disableScrolling = true;
         SetStopClick(true);
@@ -370,8 +370,7 @@ public class GarageControl : Behaviour
     {
         Feedback.Sfx(world, "RewardedButton", 0.5f);
         Feedback.LightImpact(world);
-        var prefs = world.Prefs;
-        prefs.SetInt(PrefKeys.Cash, SaturatingAdd(prefs.GetInt(PrefKeys.Cash), amount));
+        Wallet.Of(world).Earn(amount);
 
         var at = CashRewardedButton.Exists() ? CashRewardedButton.GetComponent<RectTransform>() : null;
         if (at is null) return;
@@ -379,7 +378,4 @@ public class GarageControl : Behaviour
         var text = GarageEffects.Spawn(this, MoneyText, at, 21);
         if (text is not null) GarageEffects.FloatText(text, "+$" + amount.ToString(CultureInfo.InvariantCulture));
     }
-
-    // Rewards must never wrap the saved cash round to a negative number.
-    internal static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

@@ -50,7 +50,7 @@ public class RandomUnlockButtonControl : Behaviour, IPointerDownHandler, IPointe
 
     protected override void Update()
     {
-        int cash = world.Prefs.GetInt(PrefKeys.Cash);
+        int cash = Wallet.Of(world).Cash;
         hasCash = cash >= GarageControl.RandomUnlockPrice;
         var tweens = world.Tweens;
         if (stopClickActivity)

@@ -52,7 +52,7 @@ public class RewardedVideoButtonControl : Behaviour, IPointerDownHandler, IPoint
 
     protected override void Update()
     {
-        int cash = world.Prefs.GetInt(PrefKeys.Cash);
+        int cash = Wallet.Of(world).Cash;
         hasCash = cash >= GarageControl.RandomUnlockPrice;
         if (stopClickActivity)
         {

@@ -273,7 +273,7 @@ public class SubGarageControl : Behaviour
             Garage.represetAllTheButtons();
             Garage.EndOfCharacterUlock();
         }
-        prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) - GarageControl.RandomUnlockPrice);
+        Wallet.Of(world).Spend(GarageControl.RandomUnlockPrice);
         if (flash) b?.PlayUnlockAnimation();
     }
 

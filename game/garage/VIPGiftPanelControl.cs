@@ -34,8 +34,7 @@ public class VIPGiftPanelControl : Behaviour
         Feedback.Sfx(world, "RewardedButton", 0.5f);
         Feedback.LightImpact(world);
         CollectButton.interactable = false;
-        var prefs = world.Prefs;
-        prefs.SetInt(PrefKeys.Cash, GarageControl.SaturatingAdd(prefs.GetInt(PrefKeys.Cash), GiftCash));
+        Wallet.Of(world).Earn(GiftCash);
         if (CollectButton.GetComponent<RectTransform>() is { } at) GarageEffects.Spawn(this, MoneyParticle, at, 23);
     }
 }

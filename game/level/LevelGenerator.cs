@@ -17,12 +17,7 @@ public class LevelGenerator : Behaviour
     public void generateRoadMap()
     {
         var prefs = world.Prefs;
-        int level = prefs.GetInt(PrefKeys.CurrentLevel);
-        if (level == 0)
-        {
-            prefs.SetInt(PrefKeys.CurrentLevel, 1);
-            level = prefs.GetInt(PrefKeys.CurrentLevel);
-        }
+        int level = Wallet.Of(world).BeginFirstLevel();
         // A value below 1 is never written by the game; a damaged save plays level 1 rather than failing.
         if (level < 1) level = 1;
         int played = LevelRules.WrapLevel(level);

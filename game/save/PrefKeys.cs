@@ -21,6 +21,9 @@ public static class PrefKeys
     public const string Audio = "Audio";
     public const string Vibration = "Vibration";
 
+    /// <summary>The local leaderboard's best level, kept apart from every key of the game's own progress.</summary>
+    public const string LocalBestLevel = "LocalBestLevel";
+
     public const string NormalCarType = "NormalCar";
     public const string VideoCarType = "VideoCar";
     public const string VIPCarType = "VIPCar";

@@ -20,7 +20,7 @@ public class CashDisplay : Behaviour
     void Refresh()
     {
         if (!cashText.Exists()) return;
-        int cash = world.Prefs.GetInt(PrefKeys.Cash);
+        int cash = Wallet.Of(world).Cash;
         if (cash == _cash && ReferenceEquals(cashText.text, _written)) return;
         _cash = cash;
         _written = CashFormat.Short(cash);

@@ -242,17 +242,12 @@ public class GameCanvasControl : Behaviour
     /// <summary>Earned cash goes into the saved total at once, so quitting mid-level keeps it.</summary>
     public virtual void updateCashAmount(int cash)
     {
-        CashCollectedInThisRun = SaturatingAdd(CashCollectedInThisRun, cash);
-        var prefs = world.Prefs;
-        int total = SaturatingAdd(prefs.GetInt(PrefKeys.Cash), cash);
-        prefs.SetInt(PrefKeys.Cash, total);
+        CashCollectedInThisRun = Wallet.SaturatingAdd(CashCollectedInThisRun, cash);
+        int total = Wallet.Of(world).Earn(cash);
         if (CashAmountText.Exists()) CashAmountText.text = Decimal(total);
         // The level's earnings are known fare by fare, so a run that stops at the finish still reports them.
         if (world.Services.Report?.current is { } report) report.cashEarned = CashCollectedInThisRun;
     }
-
-    // A long streak of doubled fares must never wrap the saved cash round to a negative number.
-    static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     /// <summary>Pointer down on the touch area.</summary>
     public virtual void TouchDetected()

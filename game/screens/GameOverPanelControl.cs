@@ -244,8 +244,7 @@ public class GameOverPanelControl : Behaviour
 
         if (LevelCompleteButton.Exists()) LevelCompleteButton.SetActive(true);
 
-        var prefs = world.Prefs;
-        prefs.SetInt(PrefKeys.GamesPlayed, prefs.GetInt(PrefKeys.GamesPlayed) + 1);
+        Wallet.Of(world).CountGamePlayed();
         var device = DeviceSupport.Instance.In(world);
         if (device is not null) device.GamesPlayed++;
 

@@ -114,7 +114,7 @@ public class HomePanelControl : Behaviour
     {
         var prefs = world.Prefs;
         bool badge = prefs.GetInt(PrefKeys.IndicatorForVIP) == 1
-            || (prefs.GetInt(PrefKeys.Cash) >= 1000 && !getNumberOfUnlockedCar());
+            || (Wallet.Of(world).CanAfford(1000) && !getNumberOfUnlockedCar());
         if (IndicatorPanel.Exists() && IndicatorPanel.activeSelf != badge) IndicatorPanel.SetActive(badge);
 
         if (VIPAccessText.Exists())

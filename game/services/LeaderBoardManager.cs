@@ -11,7 +11,7 @@ namespace Curbside.Game.Services;
 public class LeaderBoardManager : Behaviour
 {
     /// <summary>Saved key of the best level reported, kept apart from every key of the game's progress.</summary>
-    public const string BestLevelKey = "LocalBestLevel";
+    public const string BestLevelKey = PrefKeys.LocalBestLevel;
 
     /// <summary>The one name on a local board.</summary>
     public const string PlayerName = "You";
@@ -40,20 +40,19 @@ public class LeaderBoardManager : Behaviour
     protected override void Start()
     {
         ProcessAuthentication(true);
-        int finished = world.Prefs.GetInt(PrefKeys.CurrentLevel) - 1;
-        if (finished > BestLevel) world.Prefs.SetInt(BestLevelKey, finished);
+        var wallet = Wallet.Of(world);
+        wallet.RecordBestLevel(wallet.Level - 1);
     }
 
     public virtual void ProcessAuthentication(bool success) => signedIn = success;
 
     /// <summary>The best level on the board, 0 before any.</summary>
-    public int BestLevel => Math.Max(0, world.Prefs.GetInt(BestLevelKey));
+    public int BestLevel => Wallet.Of(world).BestLevel;
 
     public virtual void ReportScore(long score)
     {
         world.Log.Info("Reporting score " + score.ToString(CultureInfo.InvariantCulture) + " on leaderboard " + AndroidLeaderboard);
-        if (score <= BestLevel) return;
-        world.Prefs.SetInt(BestLevelKey, (int)Math.Min(score, int.MaxValue));
+        Wallet.Of(world).RecordBestLevel(score);
     }
 
     /// <summary>Opens the board: the scene's leaderboard panel with the best level.</summary>

@@ -28,14 +28,11 @@ public class SDKManager : Behaviour
         if (!isGDPRActivated) Connect();
     }
 
-    /// <summary>The host calls this when the game goes to the background (true) and comes back (false).</summary>
-    public virtual void OnApplicationPause(bool pauseStatus)
+    /// <summary>Back from the background: the service connects again, consent or not.</summary>
+    protected override void OnApplicationPause(bool pauseStatus)
     {
         if (!pauseStatus) Connect();
     }
-
-    /// <summary>Tells the run's attribution manager, if there is one, that the game paused or resumed.</summary>
-    public static void ApplicationPaused(World world, bool pauseStatus) => Instance.In(world)?.OnApplicationPause(pauseStatus);
 
     void Connect() => LocalAttribution.GetInstance(world, ServiceSettings.For(world).attributionKey).Connect();
 

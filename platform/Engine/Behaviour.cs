@@ -48,6 +48,9 @@ public abstract class Behaviour : Component
     /// <summary>Two solid colliders began to touch.</summary>
     protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
 
+    /// <summary>The game went to the background (true) or came back to the front (false); see <see cref="World.SetApplicationPaused"/>.</summary>
+    protected internal virtual void OnApplicationPause(bool pauseStatus) { }
+
     // Conveniences that read the owning world.
     protected GameClock Time => world.Time;
     protected GameRandom Random => world.Random;

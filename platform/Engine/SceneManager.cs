@@ -16,6 +16,9 @@ public sealed class SceneManager
     /// <summary>Number of scene loads so far.</summary>
     public int loadCount { get; private set; }
 
+    /// <summary>How long the last load took: unloading the old scene, building the new one and its load handlers.</summary>
+    public double lastLoadMs { get; private set; }
+
     /// <summary>Raised after a scene has been built and woken, with its build index.</summary>
     public event Action<int>? sceneLoaded;
 
@@ -37,11 +40,13 @@ public sealed class SceneManager
     {
         if (!_scenes.TryGetValue(buildIndex, out var scene)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene {buildIndex}.");
         _pending = -1;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.UnloadSceneObjects();
         activeSceneIndex = buildIndex;
         loadCount++;
         _world.Build(() => scene.build(_world));
         sceneLoaded?.Invoke(buildIndex);
+        lastLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     internal void ApplyPendingLoad()

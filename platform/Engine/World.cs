@@ -408,6 +408,39 @@ public sealed class World
         if (FaultCount <= 3) Log.Error(e.StackTrace ?? "");
     }
 
+    // ---- the application in the background ----------------------------------------------------
+
+    readonly List<Behaviour> _pauseListeners = new();
+
+    /// <summary>The game is in the background: its window lost the focus or is minimised.</summary>
+    public bool applicationPaused { get; private set; }
+
+    /// <summary>
+    /// The host says the game went to the background or came back. Only a change is passed on: every active
+    /// behaviour hears it once through <see cref="Behaviour.OnApplicationPause"/>, the persistent ones included.
+    /// </summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == applicationPaused) return;
+        applicationPaused = paused;
+        var listeners = _pauseListeners;
+        listeners.Clear();
+        // Taken first, so a listener that opens or closes something does not change who hears this one.
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o is not null && !o.IsDestroyed && o.activeInHierarchy) o.GetComponents(listeners);
+        }
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            var b = listeners[i];
+            if (!b.isActiveAndEnabled) continue;
+            try { b.OnApplicationPause(paused); }
+            catch (Exception e) when (!RethrowFaults) { ReportFault(b, nameof(Behaviour.OnApplicationPause), e); }
+        }
+        listeners.Clear();
+    }
+
     // ---- the frame -----------------------------------------------------------------------------
 
     /// <summary>Runs one frame of the given length: starts, physics steps, updates, routines, tweens, late updates.</summary>

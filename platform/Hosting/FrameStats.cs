@@ -1,83 +1,91 @@
+using HdrHistogram;
+
 namespace Curbside.Platform.Hosting;
 
 /// <summary>
-/// Per-frame CPU time and allocation, recorded into preallocated storage so that measuring costs nothing.
+/// Per-frame CPU time and allocation, summed up as the frames come: a fixed-size histogram of the times and
+/// running totals of the allocation, so a run of any length measures in the same small memory and for free.
 /// </summary>
 public sealed class FrameStats
 {
-    double[] _ms;
-    long[] _alloc;
-    int _count;
+    // Times in tenths of a microsecond, to three significant digits, up to an hour a frame.
+    const double UnitsPerMs = 10_000.0;
+    const long HighestUnits = 3_600_000L * 10_000L;
 
-    public FrameStats(int capacity = 1 << 16)
-    {
-        _ms = new double[Math.Max(16, capacity)];
-        _alloc = new long[_ms.Length];
-    }
+    readonly LongHistogram _times = new(HighestUnits, 3);
+    long _count;
+    double _maxMs;
+    long _allocSum, _allocMax, _allocFrames;
+    long _firstAllocFrame = -1, _firstAllocBytes;
+    long _steadyFrames, _steadyAllocSum, _collections;
 
-    public int Count => _count;
+    public long Count => _count;
 
-    /// <summary>Frames at the start that the mean allocation leaves out (start-up and the first level build).</summary>
+    /// <summary>Frames at the start that the allocation figures leave out (start-up and the first level build).</summary>
     public int warmupFrames = 60;
 
-    public void Record(double milliseconds, long allocatedBytes)
+    /// <summary>Frames outside level loads (and after the warm-up) so far.</summary>
+    public long SteadyFrames => _steadyFrames;
+
+    /// <summary>Garbage collections counted in frames outside level loads.</summary>
+    public long Collections => _collections;
+
+    /// <summary>
+    /// Records one frame. <paramref name="levelLoad"/> marks a frame that loads or builds a level: its allocation
+    /// and collections are expected and stay out of the steady figures.
+    /// </summary>
+    public void Record(double milliseconds, long allocatedBytes, bool levelLoad = false, int collections = 0)
     {
-        if (_count == _ms.Length)
+        long units = (long)Math.Round(Math.Max(0.0, milliseconds) * UnitsPerMs);
+        _times.RecordValue(Math.Min(units, HighestUnits));
+        if (milliseconds > _maxMs) _maxMs = milliseconds;
+        if (!levelLoad) _collections += collections;
+        if (_count >= warmupFrames)
         {
-            Array.Resize(ref _ms, _ms.Length * 2);
-            Array.Resize(ref _alloc, _alloc.Length * 2);
+            _allocFrames++;
+            _allocSum += allocatedBytes;
+            if (allocatedBytes > _allocMax) _allocMax = allocatedBytes;
+            if (allocatedBytes != 0 && _firstAllocFrame < 0)
+            {
+                _firstAllocFrame = _count;
+                _firstAllocBytes = allocatedBytes;
+            }
+            if (!levelLoad)
+            {
+                _steadyFrames++;
+                _steadyAllocSum += allocatedBytes;
+            }
         }
-        _ms[_count] = milliseconds;
-        _alloc[_count] = allocatedBytes;
         _count++;
     }
 
     public FrameTimes Percentiles()
     {
         if (_count == 0) return new FrameTimes();
-        var sorted = new double[_count];
-        Array.Copy(_ms, sorted, _count);
-        Array.Sort(sorted);
         return new FrameTimes
         {
-            p50 = Round(At(sorted, 0.50)),
-            p95 = Round(At(sorted, 0.95)),
-            p99 = Round(At(sorted, 0.99)),
-            max = Round(sorted[^1]),
+            p50 = Ms(_times.GetValueAtPercentile(50)),
+            p95 = Ms(_times.GetValueAtPercentile(95)),
+            p99 = Ms(_times.GetValueAtPercentile(99)),
+            max = Math.Round(_maxMs, 4),
         };
     }
 
-    static double At(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-
-    static double Round(double v) => Math.Round(v, 4);
+    // The histogram answers with the top of a bucket; never above the slowest frame seen.
+    double Ms(long units) => Math.Round(Math.Min(units / UnitsPerMs, _maxMs), 4);
 
     /// <summary>Mean bytes allocated per frame after the warm-up frames.</summary>
-    public double MeanAllocAfterWarmup()
-    {
-        int from = Math.Min(warmupFrames, _count);
-        if (_count - from <= 0) return 0;
-        long sum = 0;
-        for (int i = from; i < _count; i++) sum += _alloc[i];
-        return Math.Round((double)sum / (_count - from), 2);
-    }
+    public double MeanAllocAfterWarmup() => _allocFrames == 0 ? 0 : Math.Round((double)_allocSum / _allocFrames, 2);
+
+    /// <summary>Mean bytes allocated per frame outside level loads, after the warm-up frames.</summary>
+    public double SteadyAllocPerFrame() => _steadyFrames == 0 ? 0 : Math.Round((double)_steadyAllocSum / _steadyFrames, 2);
 
     /// <summary>Most bytes allocated by one frame after the warm-up frames.</summary>
-    public long MaxAllocAfterWarmup()
-    {
-        long max = 0;
-        for (int i = Math.Min(warmupFrames, _count); i < _count; i++) max = Math.Max(max, _alloc[i]);
-        return max;
-    }
+    public long MaxAllocAfterWarmup() => _allocMax;
 
     /// <summary>The first frame after the warm-up that allocated, or -1.</summary>
-    public int FirstAllocatingFrameAfterWarmup()
-    {
-        for (int i = Math.Min(warmupFrames, _count); i < _count; i++)
-            if (_alloc[i] != 0) return i;
-        return -1;
-    }
+    public long FirstAllocatingFrameAfterWarmup() => _firstAllocFrame;
 
-    public long AllocAt(int frame) => _alloc[frame];
-
-    public double MsAt(int frame) => _ms[frame];
+    /// <summary>What that first allocating frame allocated.</summary>
+    public long FirstAllocatingFrameBytes => _firstAllocBytes;
 }

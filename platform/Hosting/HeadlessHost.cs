@@ -123,7 +123,7 @@ public sealed class HeadlessHost
         script?.Feed(frame, this);
         beforeFrame?.Invoke(this);
 
-        _meter.Begin();
+        _meter.Begin(World);
         if (pointer is { } target)
         {
             for (int i = 0; i < _pending.Count; i++)
@@ -139,7 +139,7 @@ public sealed class HeadlessHost
         }
         _pending.Clear();
         World.Step(frameTime);
-        _meter.End(Stats);
+        _meter.End(Stats, World);
 
         _simulated += frameTime;
         frame++;
@@ -152,13 +152,10 @@ public sealed class HeadlessHost
     {
         report ??= World.Services.Report ?? new RunReport();
         report.seed = _seed;
-        report.frames = Stats.Count;
+        report.FillMeasured(Stats, World.ObjectCount);
         report.simulatedSeconds = Math.Round(_simulated, 4);
         report.wallSeconds = Math.Round(wallSeconds, 4);
         report.speedup = wallSeconds > 0 ? Math.Round(_simulated / wallSeconds, 1) : 0;
-        report.frameMs = Stats.Percentiles();
-        report.allocBytesPerFrame = Stats.MeanAllocAfterWarmup();
-        report.liveObjects = World.ObjectCount;
         return report;
     }
 }

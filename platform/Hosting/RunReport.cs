@@ -47,6 +47,19 @@ public sealed class RunReport
     public FrameTimes frameMs { get; set; } = new();
     public double allocBytesPerFrame { get; set; }
     public int liveObjects { get; set; }
+
+    /// <summary>Seconds from the process start to the first frame of the game on screen (window runs only).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? firstFrameSeconds { get; set; }
+
+    /// <summary>Most physical memory the process held at once, in megabytes.</summary>
+    public double peakWorkingSetMB { get; set; }
+
+    /// <summary>Mean bytes allocated per frame outside level loads (after the warm-up).</summary>
+    public double steadyAllocBytesPerFrame { get; set; }
+
+    /// <summary>Garbage collections during play, leaving out those of the level loads.</summary>
+    public long gcCollections { get; set; }
     public List<LevelReport> levels { get; set; } = new();
 
     /// <summary>The entry of the level being played, if any.</summary>
@@ -54,6 +67,19 @@ public sealed class RunReport
     public LevelReport? current => levels.Count > 0 ? levels[^1] : null;
 
     static readonly JsonSerializerOptions s_json = new() { WriteIndented = false };
+
+    /// <summary>Fills in the figures both hosts measure the same way.</summary>
+    public void FillMeasured(FrameStats stats, int liveObjects)
+    {
+        frames = stats.Count;
+        frameMs = stats.Percentiles();
+        allocBytesPerFrame = stats.MeanAllocAfterWarmup();
+        steadyAllocBytesPerFrame = stats.SteadyAllocPerFrame();
+        gcCollections = stats.Collections;
+        this.liveObjects = liveObjects;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        peakWorkingSetMB = Math.Round(self.PeakWorkingSet64 / (1024.0 * 1024.0), 1);
+    }
 
     public string ToJson() => JsonSerializer.Serialize(this, s_json);
 }

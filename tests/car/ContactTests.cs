@@ -185,6 +185,39 @@ public class ContactTests
         Assert.Equal(0, f.s.world.Prefs.GetInt(PrefKeys.NewYorkShown));
     }
 
+    /// <summary>The attribution manager, writing down the level events the car sends it.</summary>
+    sealed class EventLog : SDKManager
+    {
+        public readonly List<string> events = new();
+        public override void levelStartEvent(int levelNumber) => events.Add("start " + levelNumber);
+        public override void levelCompleteEvent(int levelNumber) => events.Add("complete " + levelNumber);
+        public override void levelFailedEvent(int levelNumber) => events.Add("failed " + levelNumber);
+    }
+
+    [Fact]
+    public void The_car_tells_the_services_of_the_start_line_the_finish_once_and_a_crash()
+    {
+        var f = new FinishScene();
+        var s = f.s;
+        var sdk = new GameObject(s.world, "SDK").AddComponent<EventLog>();
+        s.Line("Start", new Vector3(0, 3, 0));
+        f.Finish(6);
+        f.Finish(9);
+        s.StepUntil(() => s.bar.calls.Count == 3);
+        s.Steps();
+        // The level finished is the one played, read before the save moves on.
+        Assert.Equal(new[] { "start 4", "complete 4" }, sdk.events);
+
+        var c = Road(10f);
+        c.world.Prefs.SetInt(PrefKeys.CurrentLevel, 7);
+        var crashLog = new GameObject(c.world, "SDK").AddComponent<EventLog>();
+        c.Steps(10);
+        Hit(c);
+        c.StepUntil(() => c.car.GameOver, 100);
+        c.Steps(20);
+        Assert.Equal(new[] { "failed 7" }, crashLog.events);
+    }
+
     /// <summary>An enemy car coming from the right into a taxi standing or driving at (0, y).</summary>
     static GameObject Hit(CarScene s) => s.Enemy(s.car.transform.position + new Vector3(3f, 0.5f, 0), new Vector2(-12, 0));
 

@@ -159,8 +159,8 @@ public class SteadyFrameAllocationTests
         Assert.Equal(2, world.FindObjectOfType<Pedal>()!.presses);
         Assert.Equal(2 * Bodies + 4 + Signs + 4, world.ObjectCount);
 
-        int first = host.Stats.FirstAllocatingFrameAfterWarmup();
-        Assert.True(first < 0, $"frame {first} allocated {(first < 0 ? 0 : host.Stats.AllocAt(first))} bytes");
+        long first = host.Stats.FirstAllocatingFrameAfterWarmup();
+        Assert.True(first < 0, $"frame {first} allocated {host.Stats.FirstAllocatingFrameBytes} bytes");
         Assert.Equal(0, host.FillReport(new RunReport()).allocBytesPerFrame);
     }
 }

@@ -18,11 +18,13 @@ public class AttributionTests
         s.Reload();
         Assert.Equal(1, service.connectCount);
 
-        SDKManager.ApplicationPaused(s.world, true);
+        s.world.SetApplicationPaused(true);
         Assert.Equal(1, service.connectCount);
-        SDKManager.ApplicationPaused(s.world, false);
-        SDKManager.ApplicationPaused(s.world, true);
-        SDKManager.ApplicationPaused(s.world, false);
+        s.world.SetApplicationPaused(false);
+        s.world.SetApplicationPaused(true);
+        s.world.SetApplicationPaused(false);
+        // The host passes on changes only: a second "resumed" in a row is not a second return.
+        s.world.SetApplicationPaused(false);
         Assert.Equal(3, service.connectCount);
 
         var lines = s.world.Log.Recent();
@@ -39,7 +41,9 @@ public class AttributionTests
         w.Step(1f / 60);
         var service = LocalAttribution.GetInstance(w, "");
         Assert.Equal(0, service.connectCount);
-        SDKManager.ApplicationPaused(w, false);
+        w.SetApplicationPaused(true);
+        Assert.Equal(0, service.connectCount);
+        w.SetApplicationPaused(false);
         Assert.Equal(1, service.connectCount);
         Assert.Contains("Attribution: connected with no key set; nothing is sent.", w.Log.Recent());
     }
