@@ -56,6 +56,7 @@ public static class GameScene
 
         GarageScene.AddTo(w, canvas, gm, lib.car);
         ServicesContent.Build(w);
+        PauseContent.Build(w);
 
         StartScene.BuildSplash(w);
     }

@@ -95,5 +95,13 @@ internal static class UiKit
         return b;
     }
 
+    /// <summary>Makes a clickable element its screen's way back: the back key (Esc, a gamepad's B) presses it.</summary>
+    public static BackButton WayBack(GameObject go, Func<bool>? onlyWhen = null)
+    {
+        var b = go.AddComponent<BackButton>();
+        b.onlyWhen = onlyWhen;
+        return b;
+    }
+
     public static void Scale(GameObject go, float s) => go.transform.localScale = new Vector3(s, s, s);
 }

@@ -18,17 +18,14 @@ public static class WindowRun
         var wall = Stopwatch.StartNew();
         NativeLog.Install(stderr);
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(settings.windowWidth, settings.windowHeight, "Curbside");
-        if (!Raylib.IsWindowReady())
+        var bootLog = new EngineLog { sink = (level, text) => stderr.WriteLine((level == LogLevel.Warning ? "warning: " : "") + text) };
+        var shell = WindowShell.Load(settings, bootLog);
+        if (!shell.OpenWindow())
         {
             stderr.WriteLine("curbside: could not open a window (is the display usable?). To run without one add --headless.");
             return 1;
         }
-        Raylib.SetWindowMinSize(Curbside.Desktop.Cli.GameCommandLine.MinWidth, Curbside.Desktop.Cli.GameCommandLine.MinHeight);
-        Raylib.SetExitKey(KeyboardKey.Escape);
         WindowIcon.Apply();
-        if (!settings.windowGiven) FitToMonitor();
 
         // Something on screen at once, before fonts, sounds and the scene are made.
         Raylib.BeginDrawing();
@@ -45,7 +42,8 @@ public static class WindowRun
         using var stop = new StopSignal();
         try
         {
-            var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            shell.Attach(world);
             world.Services.Links = new BrowserLinkOpener(world.Log);
             audio = RaylibAudio.Open(settings, world.Log);
             world.Services.Audio = audio;
@@ -59,7 +57,7 @@ public static class WindowRun
             var painter = new Painter(textures, fonts);
             var finger = new FingerInput();
             var pointer = new CanvasFinger(world);
-            // With --autoplay the bot has the finger; the player only watches (Esc still closes).
+            // With --autoplay the bot has the finger; the player only watches (and may pause).
             var bot = settings.autoplay ? new AutoplayBot(settings.secondChance) : null;
             var stats = new FrameStats();
             double? firstFrameSeconds = null;
@@ -69,7 +67,7 @@ public static class WindowRun
             int fps = -2;
             bool first = true, shown = false;
 
-            while (!Raylib.WindowShouldClose() && !stop.requested)
+            while (!Raylib.WindowShouldClose() && !stop.requested && !shell.quitRequested)
             {
                 if (world.Time.targetFrameRate != fps)
                 {
@@ -86,15 +84,20 @@ public static class WindowRun
 
                 background.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 meter.Begin(world);
-                world.Screen.width = Raylib.GetScreenWidth();
-                world.Screen.height = Raylib.GetScreenHeight();
+                // The canvas is laid out in the window's pixels, which a scaled monitor has more of than screen coordinates.
+                world.Screen.width = Raylib.GetRenderWidth();
+                world.Screen.height = Raylib.GetRenderHeight();
+                shell.Update(world, Raylib.GetFrameTime());
                 if (bot is not null) bot.Update(world, pointer);
-                else finger.Update(ReadInput(world.Screen.width, world.Screen.height), pointer);
+                else finger.Update(ReadInput(world.Screen.width, world.Screen.height, shell.keys), pointer);
 
                 world.Step(first ? 1f / 60f : Raylib.GetFrameTime());
 
                 Raylib.BeginDrawing();
+                // Drawn in the window's own pixels: raylib's scaling for high-DPI screens would blur the text.
+                Rlgl.LoadIdentity();
                 painter.DrawFrame(world);
+                painter.DrawFocus(world);
                 frame++;
 
                 bool last = (settings.frames > 0 && frame >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
@@ -134,6 +137,8 @@ public static class WindowRun
         }
         finally
         {
+            // Where the window was left, for the next run.
+            shell.Save();
             textures.Dispose();
             fonts.Dispose();
             (audio as IDisposable)?.Dispose();
@@ -148,44 +153,20 @@ public static class WindowRun
         return DateTime.Now - self.StartTime;
     }
 
-    /// <summary>The default window is phone-tall; on a short screen it shrinks (same shape) so all of it shows.</summary>
-    static void FitToMonitor()
+    static RawInput ReadInput(int width, int height, KeyRouter keys)
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // Room for a title bar and a panel.
-        int room = mh - 80;
-        if (mw <= 0 || mh <= 0 || h <= room) return;
-        float k = Math.Max((float)Curbside.Desktop.Cli.GameCommandLine.MinHeight / h, (float)room / h);
-        int nw = (int)(w * k), nh = (int)(h * k);
-        Raylib.SetWindowSize(nw, nh);
-        Raylib.SetWindowPosition(Math.Max(0, (mw - nw) / 2), Math.Max(0, (mh - nh) / 2));
-    }
-
-    static RawInput ReadInput(int width, int height)
-    {
+        var scale = WindowShell.PixelScale();
         var raw = new RawInput
         {
             mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
-            mouse = Raylib.GetMousePosition(),
+            mouse = Raylib.GetMousePosition() * scale,
             touchCount = Raylib.GetTouchPointCount(),
-            spaceDown = Raylib.IsKeyDown(KeyboardKey.Space),
-            spacePressed = SpaceQueued(),
+            spaceDown = keys.fingerHeld,
+            spacePressed = keys.fingerTapped,
             width = width,
             height = height,
         };
-        if (raw.touchCount > 0) raw.touch = Raylib.GetTouchPosition(0);
+        if (raw.touchCount > 0) raw.touch = Raylib.GetTouchPosition(0) * scale;
         return raw;
     }
-
-    // The key queue keeps a press even when the key is up again before the frame looks.
-    static bool SpaceQueued()
-    {
-        bool space = false;
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (key == (int)KeyboardKey.Space) space = true;
-        return space;
-    }
 }
-

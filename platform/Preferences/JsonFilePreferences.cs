@@ -342,7 +342,7 @@ public sealed partial class JsonFilePreferences : IPreferences
         Native.SyncDirectory(_folder);
     }
 
-    static partial class Native
+    internal static partial class Native
     {
         const int O_RDONLY = 0;
 

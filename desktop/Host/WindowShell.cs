@@ -1,0 +1,202 @@
+using System.Numerics;
+using Curbside.Desktop.Cli;
+using Curbside.Desktop.Input;
+using Curbside.Game.Screens;
+using Curbside.Platform.Engine;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Preferences;
+using Curbside.Platform.Services;
+using Curbside.Platform.UI;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Host;
+
+/// <summary>
+/// The window as a desktop player knows it: opened where it was left (size, place, fullscreen), borderless
+/// fullscreen on F11 or Alt+Enter, high-DPI screens, and the keys and gamepad reaching the screens.
+/// </summary>
+public sealed class WindowShell : IMenuSink
+{
+    readonly GameSettings _settings;
+    readonly string _path;
+    readonly DesktopSettings _kept;
+    readonly EngineLog _log;
+    readonly ControlReader _reader = new();
+    readonly KeyRouter _router = new();
+    World? _world;
+
+    // The last windowed size and place, kept while the window fills the screen.
+    int _w, _h, _x, _y;
+    bool _placed;
+
+    public bool quitRequested { get; private set; }
+
+    /// <summary>The keys hold the finger (for the finger input); see <see cref="KeyRouter"/>.</summary>
+    public KeyRouter keys => _router;
+
+    WindowShell(GameSettings settings, string path, DesktopSettings kept, EngineLog log)
+    {
+        _settings = settings;
+        _path = path;
+        _kept = kept;
+        _log = log;
+    }
+
+    /// <summary>Reads what was kept; call before the window opens, then <see cref="OpenWindow"/>.</summary>
+    public static WindowShell Load(GameSettings settings, EngineLog log)
+    {
+        var prefs = settings.prefsPath ?? JsonFilePreferences.DefaultPath();
+        var path = DesktopSettings.PathFor(prefs);
+        return new WindowShell(settings, path, DesktopSettings.Load(path, log), log);
+    }
+
+    /// <summary>Opens the window: --window's size, else the kept one, else the default fitted to the monitor.</summary>
+    public bool OpenWindow()
+    {
+        int w = _settings.windowWidth, h = _settings.windowHeight;
+        bool useKept = !_settings.windowGiven && _kept.loaded && _kept.width > 0 && _kept.height > 0;
+        if (useKept)
+        {
+            w = Math.Clamp(_kept.width, GameCommandLine.MinWidth, 8192);
+            h = Math.Clamp(_kept.height, GameCommandLine.MinHeight, 8192);
+        }
+        // A scaled monitor gets a window of the same apparent size, drawn at its full resolution.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(w, h, "Curbside");
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetWindowMinSize(GameCommandLine.MinWidth, GameCommandLine.MinHeight);
+        // Esc pauses and goes back; closing the window is what quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var monitors = Monitors();
+        if (useKept && _kept.TryWindow(monitors, GameCommandLine.MinWidth, GameCommandLine.MinHeight, out var kw, out var kh, out var place))
+        {
+            if (kw != w || kh != h) Raylib.SetWindowSize(kw, kh);
+            if (place) Raylib.SetWindowPosition(_kept.x, _kept.y);
+            else if (_kept.placed) _log.Info("The window's kept place is on no monitor now; it opens where the system puts it.");
+        }
+        else if (!_settings.windowGiven) FitToMonitor();
+        Remember();
+        if (useKept && _kept.fullscreen) ToggleFullscreen();
+        return true;
+    }
+
+    /// <summary>Connects the shell to the world: comfort options, fullscreen and quit for the screens.</summary>
+    public void Attach(World world)
+    {
+        _world = world;
+        var options = world.Services.Options;
+        _kept.CopyTo(options);
+        options.changed = Save;
+        world.Services.Window.toggleFullscreen = ToggleFullscreen;
+        world.Services.Window.fullscreen = fullscreen;
+        world.Services.Window.quit = () => quitRequested = true;
+    }
+
+    public bool fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Window pixels per screen coordinate (2 on a monitor at 200 %): the canvas is laid out in pixels.</summary>
+    public static Vector2 PixelScale()
+    {
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        if (sw <= 0 || sh <= 0 || rw <= 0 || rh <= 0) return Vector2.One;
+        return new Vector2((float)rw / sw, (float)rh / sh);
+    }
+
+    /// <summary>One frame of keys and gamepad: the window's own keys, the focus, back and pause.</summary>
+    public void Update(World world, float dt)
+    {
+        var raw = _reader.Read();
+        _router.Update(raw, this, dt);
+        if (!fullscreen) Remember();
+        world.Services.Window.fullscreen = fullscreen;
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!fullscreen) Remember();
+        Raylib.ToggleBorderlessWindowed();
+        if (_world is not null) _world.Services.Window.fullscreen = fullscreen;
+        _log.Info(fullscreen ? "The window fills the screen (F11 or Alt+Enter to go back)." : "The window is a window again.");
+        Save();
+    }
+
+    void Remember()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        _w = Raylib.GetScreenWidth();
+        _h = Raylib.GetScreenHeight();
+        var p = Raylib.GetWindowPosition();
+        _x = (int)p.X;
+        _y = (int)p.Y;
+        // A system that keeps windows' places to itself reports none.
+        _placed = !(p.X == 0 && p.Y == 0 && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 });
+    }
+
+    /// <summary>Keeps the window and the options for the next run; --window's size is for this run only.</summary>
+    public void Save()
+    {
+        if (!_settings.windowGiven && _w > 0 && _h > 0)
+        {
+            _kept.width = _w;
+            _kept.height = _h;
+            _kept.x = _x;
+            _kept.y = _y;
+            _kept.placed = _placed;
+            _kept.fullscreen = fullscreen;
+        }
+        if (_world is not null) _kept.CopyFrom(_world.Services.Options);
+        _kept.Save(_path, _log);
+    }
+
+    static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new MonitorArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>The default window is phone-tall; on a short screen it shrinks (same shape) so all of it shows.</summary>
+    static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // Room for a title bar and a panel.
+        int room = mh - 80;
+        if (mw <= 0 || mh <= 0 || h <= room) return;
+        float k = Math.Max((float)GameCommandLine.MinHeight / h, (float)room / h);
+        int nw = (int)(w * k), nh = (int)(h * k);
+        Raylib.SetWindowSize(nw, nh);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - nw) / 2), Math.Max(0, (mh - nh) / 2));
+    }
+
+    // ---- the screens -----------------------------------------------------------------------------
+
+    UISystem UI => _world!.UI;
+
+    bool IMenuSink.focusShown => _world is not null && UI.focusShown;
+    bool IMenuSink.MoveFocus(FocusMove move) => _world is not null && UI.MoveFocus(move);
+    bool IMenuSink.ShowFocus() => _world is not null && UI.ShowFocus();
+    void IMenuSink.HideFocus() { if (_world is not null) UI.HideFocus(); }
+    bool IMenuSink.PressFocused() => _world is not null && UI.PressFocused();
+    bool IMenuSink.PressBack() => _world is not null && UI.PressBack();
+    bool IMenuSink.PressTapAnywhere() => _world is not null && UI.PressTapAnywhere();
+    bool IMenuSink.MiddleTakesTouch() => _world is null || UI.MiddleTakesTouch();
+
+    void IMenuSink.Pause()
+    {
+        if (_world is not null) PausePanelControl.Instance.In(_world)?.Open();
+    }
+
+    void IMenuSink.TogglePause()
+    {
+        if (_world is not null) PausePanelControl.Instance.In(_world)?.Toggle();
+    }
+}
