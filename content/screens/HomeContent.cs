@@ -60,6 +60,8 @@ public static class HomeContent
         // Upper row: settings on the left, VIP on the right; lower row: leaderboard and garage.
         var settings = RoundButton(home, "Settings Button", new Vector2(0f, 1f), -UpperRowY, art.RoundButton(), art.SettingsIcon, 100f, out var gear);
         Clickable(settings.gameObject, spc.OnSettingsButtonPressed);
+        // An open fan closes on the back key, as on a second press of the gear.
+        WayBack(settings.gameObject, () => spc.CloseOrOpen);
         var board = RoundButton(home, "Leaderboard Button", new Vector2(0f, 0f), LowerRowY, art.RoundButton(), art.Icon(UiIcon.Trophy), 96f, out _);
         Clickable(board.gameObject, control.OnLeaderBoardButtonPressed);
 
@@ -187,6 +189,7 @@ public static class HomeContent
             Feedback.Sfx(w, "Button", 0.5f);
             panel.SetActive(false);
         });
+        WayBack(ok);
         panel.SetActive(false);
         return panel;
     }

@@ -52,6 +52,7 @@ public static class LeaderboardContent
         var close = Node(card, "Close Button", Centre, new Vector2(0f, -320f), new Vector2(480f, 150f));
         Picture(close, art.Button(ButtonColor.Green), Color.white, sliced: true);
         Clickable(close, panel.Close);
+        WayBack(close);
         Label(close, "Label", "CLOSE", 62, Color.white, Centre, new Vector2(0f, 6f), new Vector2(400f, 90f));
         return panel;
     }
