@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Content.Templates;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 
@@ -47,30 +48,6 @@ public sealed partial class GameArt
         new("Golden Star", CarBody.Sports, Palette.Gold, Palette.TextDark, CarTrim.Crown | CarTrim.Star | CarTrim.Spoiler, TrimPaint: Color.white),
         new("Pearl", CarBody.Convertible, H(0xF7F3EA), H(0xB5894A), CarTrim.Crown),
     ];
-
-    /// <summary>Cross traffic: everyday cars facing up.</summary>
-    public static readonly CarStyle[] EnemyCars =
-    [
-        new("Blue Sedan", CarBody.Sedan, H(0x3C7DDE), Color.white),
-        new("Red Hatchback", CarBody.Hatchback, H(0xE5483F), Color.white),
-        new("Police", CarBody.Sedan, H(0xF7F8FA), H(0x263041), CarTrim.Police),
-        new("Ambulance", CarBody.Van, H(0xF7F8FA), H(0xE53935), CarTrim.Ambulance),
-        new("Green Van", CarBody.Van, H(0x43A66A), Color.white, CarTrim.SideStripe, TrimPaint: H(0xD9F2E1)),
-        new("Orange Pickup", CarBody.Pickup, H(0xF28C28), Color.white),
-        new("Sports", CarBody.Sports, H(0xD81B60), Color.white, CarTrim.Stripes | CarTrim.Spoiler),
-        new("Minibus", CarBody.Minivan, H(0x1FB5AC), Color.white, CarTrim.SideStripe, TrimPaint: Color.white),
-        new("Grey SUV", CarBody.Suv, H(0x5E6675), Color.white, CarTrim.RoofRack),
-        new("Mint Compact", CarBody.Compact, H(0x7FD8BE), Color.white),
-        new("Silver Sedan", CarBody.Sedan, H(0xC3CAD5), Color.white, CarTrim.Sunroof),
-        new("Convertible", CarBody.Convertible, H(0xF5C518), H(0x7A4A2A)),
-        new("Purple Hatchback", CarBody.Hatchback, H(0x7E57C2), Color.white, CarTrim.Sunroof),
-        new("Black Sports", CarBody.Sports, H(0x2A2D34), Palette.TaxiYellow, CarTrim.Stripes, TrimPaint: Palette.TaxiYellow),
-        new("Delivery Van", CarBody.Van, H(0xF4F6F9), H(0x2F80ED), CarTrim.SideStripe, TrimPaint: H(0x2F80ED)),
-    ];
-
-    public static readonly CarStyle TruckStyle = new("Truck", CarBody.Truck, H(0x2F80ED), H(0xF2F4F7), TrimPaint: H(0xFFD23F));
-
-    public static int EnemyCarCount => EnemyCars.Length;
 
     Sprite CarSprite(string name, CarStyle s, bool lightsOn)
     {
@@ -137,18 +114,10 @@ public sealed partial class GameArt
 
     // ---- traffic ----
 
-    /// <summary>Cross-traffic car by index 0 to <see cref="EnemyCarCount"/> − 1 (about 100×200 px, centre pivot, facing up).</summary>
-    public Sprite EnemyCar(int index)
-    {
-        var s = EnemyCars[Math.Clamp(index, 0, EnemyCars.Length - 1)];
-        return CarSprite($"enemy/{index}", s, false);
-    }
+    /// <summary>A kind of cross traffic (about 100×200 px, a truck 116×324; centre pivot, facing up).</summary>
+    public Sprite EnemyCar(VehicleKind kind) => CarSprite(kind.SpriteName, kind.Look, false);
 
-    public Sprite EnemyCarShadow(int index) => ShadowSprite(EnemyCars[Math.Clamp(index, 0, EnemyCars.Length - 1)].Body);
-
-    /// <summary>A delivery truck, 116×324 px (about 1.1 × 3.2 units), centre pivot, facing up.</summary>
-    public Sprite Truck => CarSprite("enemy/truck", TruckStyle, false);
-    public Sprite TruckShadow => ShadowSprite(CarBody.Truck);
+    public Sprite EnemyCarShadow(VehicleKind kind) => ShadowSprite(kind.Look.Body);
 
     /// <summary>A train's locomotive in one of two looks (130×400 px, centre pivot, facing up).</summary>
     public Sprite TrainLocomotive(int look) => Get($"train/{look & 1}/loco", 130, 400, p => TrainPainter.Locomotive(p, look & 1));
@@ -165,8 +134,7 @@ public sealed partial class GameArt
         for (int i = 0; i < NormalCars.Length; i++) { PlayerCar("NormalCar", i, false); PlayerCar("NormalCar", i, true); PlayerCarShadow("NormalCar", i); }
         for (int i = 0; i < VideoCars.Length; i++) { PlayerCar("VideoCar", i, false); PlayerCar("VideoCar", i, true); PlayerCarShadow("VideoCar", i); }
         for (int i = 0; i < VipCars.Length; i++) { PlayerCar("VIPCar", i, false); PlayerCar("VIPCar", i, true); PlayerCarShadow("VIPCar", i); }
-        for (int i = 0; i < EnemyCars.Length; i++) { EnemyCar(i); EnemyCarShadow(i); }
-        _ = Truck; _ = TruckShadow;
+        foreach (var kind in VehicleKinds.All) { EnemyCar(kind); EnemyCarShadow(kind); }
         for (int l = 0; l < 2; l++) { TrainLocomotive(l); TrainCarriage(l); Train(l); }
     }
 }

@@ -21,18 +21,22 @@ public sealed partial class GameArt
 
     public static int PassengerCount => Passengers.Length;
 
-    /// <summary>A passenger standing still (60×60 px, about 0.6 units, centre pivot, facing up).</summary>
+    /// <summary>Side of a passenger picture in pixels; at 100 px a unit the shoulders span about 0.6 units.</summary>
+    public const int PersonSide = 120;
+
+    /// <summary>A passenger standing still (120×120 px, about 1.2 units with the shadow, centre pivot, facing up): big enough
+    /// beside the 1 × 2 taxi that the walk to the door reads at the default window.</summary>
     public Sprite PassengerStanding(int index)
     {
         var s = Passengers[Math.Clamp(index, 0, Passengers.Length - 1)];
-        return Get($"people/{index}/stand", 60, 60, p => PersonPainter.TopDown(p, s, -1));
+        return Get($"people/{index}/stand", PersonSide, PersonSide, p => PersonPainter.TopDown(p, s, -1));
     }
 
-    /// <summary>Walk frame 0–3 of a passenger (60×60 px, centre pivot, facing up); play at about 6 frames a second.</summary>
+    /// <summary>Walk frame 0–3 of a passenger (120×120 px, centre pivot, facing up); play at about 6 frames a second.</summary>
     public Sprite PassengerWalk(int index, int frame)
     {
         var s = Passengers[Math.Clamp(index, 0, Passengers.Length - 1)];
-        return Get($"people/{index}/walk{frame & 3}", 60, 60, p => PersonPainter.TopDown(p, s, frame & 3));
+        return Get($"people/{index}/walk{frame & 3}", PersonSide, PersonSide, p => PersonPainter.TopDown(p, s, frame & 3));
     }
 
     /// <summary>The four walk frames in order.</summary>

@@ -121,10 +121,18 @@ public sealed partial class GameArt
     /// <summary>The VIP crown (160×128 px).</summary>
     public Sprite VipCrown => Get("ui/vip-crown", 160, 128, UiPainter.Crown);
 
-    /// <summary>Speech bubbles: small (240×150), its second look (pale yellow), and wide (520×150); pivot at the tail's tip.</summary>
-    public Sprite BubbleSmall => Get("bubble/small", 240, 150, p => UiPainter.Bubble(p, Color.white, 0.5f), new(0.5f, 0.07f));
-    public Sprite BubbleSmallAlt => Get("bubble/small-alt", 240, 150, p => UiPainter.Bubble(p, Color.Hex(0xFFF4C2), 0.5f), new(0.5f, 0.07f));
-    public Sprite BubbleWide => Get("bubble/wide", 520, 150, p => UiPainter.Bubble(p, Color.white, 0.5f), new(0.5f, 0.07f));
+    /// <summary>
+    /// Speech bubbles: small (310×190, two lines of readable type), its second look (pale yellow), and wide
+    /// (460×190, for destination texts on two lines); pivot at the tail's tip.
+    /// </summary>
+    public Sprite BubbleSmall => Get("bubble/small", BubbleSmallWidth, BubbleHeight, p => UiPainter.Bubble(p, Color.white, 0.5f), new(0.5f, BubbleTailPivot));
+    public Sprite BubbleSmallAlt => Get("bubble/small-alt", BubbleSmallWidth, BubbleHeight, p => UiPainter.Bubble(p, Color.Hex(0xFFF4C2), 0.5f), new(0.5f, BubbleTailPivot));
+    public Sprite BubbleWide => Get("bubble/wide", BubbleWideWidth, BubbleHeight, p => UiPainter.Bubble(p, Color.white, 0.5f), new(0.5f, BubbleTailPivot));
+
+    public const int BubbleSmallWidth = 310, BubbleWideWidth = 460, BubbleHeight = 190;
+
+    /// <summary>The tail's tip from the bottom, as a share of the height: the painted margin below it.</summary>
+    public const float BubbleTailPivot = UiPainter.BubbleMargin / BubbleHeight;
 
     public const int EmojiCount = EmojiPainter.Count;
     public const int EmojiSize = 64, EmojiColumns = 5;

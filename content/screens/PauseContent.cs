@@ -32,6 +32,8 @@ public static class PauseContent
         var dim = panel.AddComponent<Curbside.Platform.UI.Image>();
         dim.color = ScreenArt.Navy.WithAlpha(0.8f);
         control.PausePanel = panel;
+        // The level stands still while the screen shows; the screen itself runs on the UI's clock.
+        panel.AddComponent<HoldsWorldClock>();
 
         BuildMainCard(panel, control, art);
         BuildSettingsCard(panel, control, art);

@@ -19,10 +19,10 @@ public sealed class EnemyCarKit
         Tram = tram;
     }
 
-    /// <summary>Every kind, easiest first, the truck last: what a spawner's <c>EnemmyCars</c> gets.</summary>
+    /// <summary>Every kind of the cross streets' mix, easiest first, the truck last: what a spawner's <c>EnemmyCars</c> gets.</summary>
     public GameObject[] Cars { get; }
 
-    /// <summary>The slow delivery vans of the market lane (a short list: its last entry is never used without trucks).</summary>
+    /// <summary>The slow delivery vans of the market lane, with the truck's place at the end (the lane never asks for it).</summary>
     public GameObject[] Vans { get; }
 
     public GameObject Train { get; }
@@ -40,89 +40,59 @@ public static class EnemyCarTemplates
     public const int CarOrder = 5;
     public const int ShadowOrder = 4;
 
-    /// <summary>
-    /// The kinds in spawner order, as indices into the art's cross-traffic cars: small and short first;
-    /// longer vans and buses join as the levels go on (one more kind every five levels from level 5), the
-    /// truck only on streets that ask for it.
-    /// </summary>
-    public static readonly int[] KindOrder = [9, 1, 12, 0, 10, 11, 8, 6, 5, 4, 7, 2, 13, 3, 14];
-
-    /// <summary>The delivery vans and pickups of the market lane.</summary>
-    public static readonly int[] VanOrder = [14, 4, 5, 7];
-
-    /// <summary>The speed a kind drives a path at: the sporty ones a little quicker, the vans a little slower.</summary>
-    static float PathSpeed(CarBody body) => body switch
-    {
-        CarBody.Sports => 5f,
-        CarBody.Van or CarBody.Minivan or CarBody.Pickup => 4.2f,
-        CarBody.Truck => 4f,
-        CarBody.Compact or CarBody.Hatchback => 4.6f,
-        _ => 4.5f,
-    };
-
-    /// <summary>The painted body's extent as a fraction of its picture (the rest is mirrors and soft edge).</summary>
-    static Vector2 BodyFraction(CarBody body) => body switch
-    {
-        CarBody.Sports => new(0.88f, 0.95f),
-        CarBody.Van or CarBody.Minivan or CarBody.Pickup => new(0.86f, 0.96f),
-        CarBody.Truck => new(0.9f, 0.97f),
-        CarBody.Compact => new(0.82f, 0.94f),
-        _ => new(0.84f, 0.95f),
-    };
-
     public static int Layer => Layers.Register(LayerName);
 
     public static EnemyCarKit Build(World w)
     {
         var art = GameArt.Shared;
-        var cars = new GameObject[KindOrder.Length + 1];
-        for (int i = 0; i < KindOrder.Length; i++) cars[i] = Car(w, KindOrder[i], art);
-        cars[^1] = Car(w, -1, art);
-        // The market lane never asks for a truck: its last entry only fills the truck's place.
-        var vans = new GameObject[VanOrder.Length + 1];
-        for (int i = 0; i < VanOrder.Length; i++) vans[i] = Car(w, VanOrder[i], art);
-        vans[^1] = vans[0];
+        // A spawner takes its truck from the last place of its list, so each list ends with it.
+        var cars = Templates(w, VehicleKinds.CrossStreetMix(), art);
+        var truck = cars[^1] = Car(w, VehicleKinds.Truck, art);
+        var vans = Templates(w, VehicleKinds.MarketMix(), art);
+        vans[^1] = truck;
         var train = Train(w, "Train", 1.3f, 5f, TrainSprite(0), TrainSprite(1), mass: 60f);
         var tram = Train(w, "Tram", 1.2f, 4f, EnemyCarSprites.Tram(0), EnemyCarSprites.Tram(1), mass: 40f);
         return new EnemyCarKit(cars, vans, train, tram);
     }
 
-    /// <summary>
-    /// An enemy car from the art's cross traffic (index −1: the truck): body, shadow, a solid box a little
-    /// inside the paint, and a walker left off for path following.
-    /// </summary>
-    public static GameObject Car(World w, int artIndex, GameArt art)
+    /// <summary>The mix's templates in order, with the last place left for the truck.</summary>
+    static GameObject[] Templates(World w, VehicleKind[] mix, GameArt art)
     {
-        var style = artIndex < 0 ? GameArt.TruckStyle : GameArt.EnemyCars[Math.Clamp(artIndex, 0, GameArt.EnemyCarCount - 1)];
-        var sprite = artIndex < 0 ? art.Truck : art.EnemyCar(artIndex);
-        var shadowSprite = artIndex < 0 ? art.TruckShadow : art.EnemyCarShadow(artIndex);
-        var body = style.Body;
-        var (pw, ph) = CarPainter.CanvasSize(body);
-        var frac = BodyFraction(body);
-        float width = pw / GameArt.PixelsPerUnit * frac.X, length = ph / GameArt.PixelsPerUnit * frac.Y;
+        var list = new GameObject[mix.Length + 1];
+        for (int i = 0; i < mix.Length; i++) list[i] = Car(w, mix[i], art);
+        return list;
+    }
 
-        var t = w.CreateTemplate("Enemy " + style.Name);
+    /// <summary>
+    /// An enemy car of one kind: body, shadow, a solid box a little inside the paint, and a walker left off for
+    /// path following.
+    /// </summary>
+    public static GameObject Car(World w, VehicleKind kind, GameArt art)
+    {
+        var body = kind.BodySize;
+
+        var t = w.CreateTemplate("Enemy " + kind.Name);
         t.tag = Tag;
         t.layer = Layer;
         var sr = t.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
+        sr.sprite = art.EnemyCar(kind);
         sr.sortingOrder = CarOrder;
-        AddShadow(w, t, shadowSprite);
+        AddShadow(w, t, art.EnemyCarShadow(kind));
 
         var rb = t.AddComponent<Rigidbody2D>();
         rb.bodyType = RigidbodyType2D.Dynamic;
-        rb.mass = 1.2f + 0.4f * (length - 1.7f);
+        rb.mass = 1.2f + 0.4f * (body.Y - 1.7f);
         rb.freezeRotation = true;
         var box = t.AddComponent<BoxCollider2D>();
         // The box sits a touch inside the paint, so a graze that only looks close is not a crash.
-        box.size = new Vector2(width * 0.95f, length * 0.96f);
-        t.AddComponent<EnemyCarControl>();
+        box.size = new Vector2(body.X * 0.95f, body.Y * 0.96f);
+        t.AddComponent<EnemyCarControl>().length = kind.Length;
 
         var walker = t.AddComponent<TargetWalker>();
         walker.Character = false;
         walker.m_runningOnlyWhenVisible = false;
         walker.m_running = false;
-        walker.EnemyCarSpeed = PathSpeed(body);
+        walker.EnemyCarSpeed = kind.PathSpeed;
         walker.enabled = false;
         return t;
     }

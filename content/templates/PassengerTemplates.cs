@@ -25,12 +25,14 @@ public static class PassengerTemplates
     /// <summary>Size of a passenger's trigger: about its shoulders, so it boards when it reaches the car's side.</summary>
     public static readonly Vector2 PassengerTrigger = new(0.4f, 0.4f);
 
-    /// <summary>Line height of the bubbles' text before it is fitted to the bubble.</summary>
-    public const float BubbleFontSize = 0.42f;
+    /// <summary>
+    /// Line height of the bubbles' text before it is fitted to the bubble: at the bubbles' 0.95 scale and the
+    /// default window (60 px a unit) the capitals stand about 15 px tall.
+    /// </summary>
+    public const float BubbleFontSize = 0.5f;
 
-    // The bubble pictures have a 10 px margin and a 24 px tail below a body; the pivot goes to the body's centre
-    // so the text sits at the bubble's origin whichever way the tail points.
-    const float BodyCentreFromTail = (150f - 10f - (150f - 20f - 24f) / 2f) / 150f;
+    // The pivot goes to the body's centre so the text sits at the bubble's origin whichever way the tail points.
+    static readonly float BodyCentreFromTail = (GameArt.BubbleHeight - UiPainter.BubbleBodyCentre(GameArt.BubbleHeight)) / GameArt.BubbleHeight;
 
     /// <summary>The eight passengers, each with its own look, walk and face; all share the two bubbles.</summary>
     public static ManController[] BuildMen(World w)

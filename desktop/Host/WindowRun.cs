@@ -53,6 +53,8 @@ public static class WindowRun
             world.Render.textMeasurer = fonts;
             textures.warn = world.Log.Warning;
             GameBoot.Start(world, settings);
+            // Clicks shorter than a frame count too, where the window library lets us see them.
+            if (MousePresses.Install() is { } noHook) world.Log.Info("Quick clicks: only the button's state is read (" + noHook + ").");
 
             var painter = new Painter(textures, fonts);
             var finger = new FingerInput();
@@ -159,6 +161,7 @@ public static class WindowRun
         var raw = new RawInput
         {
             mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            mousePresses = MousePresses.Take(),
             mouse = Raylib.GetMousePosition() * scale,
             touchCount = Raylib.GetTouchPointCount(),
             spaceDown = keys.fingerHeld,

@@ -14,6 +14,8 @@ public interface IFingerSink : IPointerTarget
 public struct RawInput
 {
     public bool mouseDown;
+    /// <summary>Left-button presses since the last frame, as the window system reported them (0 where they are not counted).</summary>
+    public int mousePresses;
     public Vector2 mouse;
     public int touchCount;
     public Vector2 touch;
@@ -46,6 +48,7 @@ public sealed class FingerInput
     void UpdatePointer(in RawInput raw, IFingerSink sink)
     {
         bool down = raw.touchCount > 0 || raw.mouseDown;
+        CatchUp(raw, down, sink);
         if (!down)
         {
             if (_pointerDown)
@@ -67,6 +70,28 @@ public sealed class FingerInput
         {
             _last = p;
             sink.PointerMove(p);
+        }
+    }
+
+    // Presses the button's state does not show: a click that went down and up between two frames, or a release
+    // and a new press between them. Each is a whole press (the canvas keeps it held for a frame), so it clicks.
+    void CatchUp(in RawInput raw, bool down, IFingerSink sink)
+    {
+        int presses = Math.Clamp(raw.mousePresses, 0, 4);
+        if (presses == 0 || raw.touchCount > 0) return;
+        var p = Clamp(raw.mouse, raw);
+        if (_pointerDown)
+        {
+            _pointerDown = false;
+            sink.PointerUp(_last);
+        }
+        // The last press may still be down: the state below takes that one.
+        int taps = down ? presses - 1 : presses;
+        for (int i = 0; i < taps; i++)
+        {
+            _last = p;
+            sink.PointerDown(p);
+            sink.PointerUp(p);
         }
     }
 

@@ -15,10 +15,19 @@ public sealed class RoadClearance
 
     readonly List<Vector2> _a = new();
     readonly List<Vector2> _b = new();
+    readonly Grid _grid = new();
 
     const int SamplesPerCurve = 8;
 
     public int Count => _a.Count;
+
+    /// <summary>A clearance over the given pieces of centreline (tests and tools).</summary>
+    internal static RoadClearance FromPieces(IReadOnlyList<(Vector2 a, Vector2 b)> pieces)
+    {
+        var c = new RoadClearance();
+        for (int i = 0; i < pieces.Count; i++) c.Add(pieces[i].a, pieces[i].b);
+        return c;
+    }
 
     public static RoadClearance? Of(GenerateRoad? road)
     {
@@ -71,6 +80,7 @@ public sealed class RoadClearance
     {
         _a.Add(a);
         _b.Add(b);
+        _grid.dirty = true;
     }
 
     /// <summary>How far from the centreline a roadside thing may reach and still be on screen: the view is 9 wide and follows the road.</summary>
@@ -79,9 +89,9 @@ public sealed class RoadClearance
     /// <summary>Distance from a point to the nearest piece of centreline.</summary>
     public float DistanceTo(Vector2 p)
     {
-        float best = float.MaxValue;
-        for (int i = 0; i < _a.Count; i++) best = MathF.Min(best, PointToSegment(p, _a[i], _b[i]));
-        return best;
+        var probe = new PointProbe(this, p);
+        Nearest(ref probe, p, p);
+        return probe.best;
     }
 
     /// <summary>
@@ -91,13 +101,7 @@ public sealed class RoadClearance
     public bool WithinView(WorldRect r, Vector2 anchor)
     {
         if (r.isEmpty || _a.Count == 0) return true;
-        int nearest = 0;
-        float best = float.MaxValue;
-        for (int i = 0; i < _a.Count; i++)
-        {
-            float d = PointToSegment(anchor, _a[i], _b[i]);
-            if (d < best) { best = d; nearest = i; }
-        }
+        int nearest = NearestPiece(anchor);
         var a = _a[nearest];
         var dir = _b[nearest] - a;
         if (dir.LengthSquared() < 1e-8f) return DistanceTo(anchor) <= ViewReach;
@@ -105,6 +109,14 @@ public sealed class RoadClearance
         float reach = MathF.Abs(dir.X) > MathF.Abs(dir.Y) ? ViewReachAcross : ViewReach;
         return Across(new Vector2(r.xMin, r.yMin), a, dir) <= reach && Across(new Vector2(r.xMax, r.yMin), a, dir) <= reach
             && Across(new Vector2(r.xMin, r.yMax), a, dir) <= reach && Across(new Vector2(r.xMax, r.yMax), a, dir) <= reach;
+    }
+
+    /// <summary>The first piece (in road order) nearest the point; 0 when there are none.</summary>
+    internal int NearestPiece(Vector2 p)
+    {
+        var probe = new PointProbe(this, p);
+        Nearest(ref probe, p, p);
+        return probe.index;
     }
 
     /// <summary>Room above and below a horizontal road: the view is taller than it is wide.</summary>
@@ -120,19 +132,178 @@ public sealed class RoadClearance
     public float DistanceTo(WorldRect r)
     {
         if (r.isEmpty) return float.MaxValue;
-        float best = float.MaxValue;
-        for (int i = 0; i < _a.Count; i++)
+        var probe = new RectProbe(this, r);
+        Nearest(ref probe, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax));
+        return probe.best;
+    }
+
+    // ---- the index: the pieces by grid cell, so a query looks only at the road near it ----------
+
+    /// <summary>Side of a grid cell, in world units: a few pieces each on a winding road.</summary>
+    const float Cell = 4f;
+
+    sealed class Grid
+    {
+        public bool dirty = true;
+        public float x0, y0;
+        public int nx, ny;
+        public int[] start = Array.Empty<int>();
+        public int[] items = Array.Empty<int>();
+    }
+
+    interface IProbe
+    {
+        /// <summary>Measures piece i; false once nothing can come nearer (a rectangle touched).</summary>
+        bool Visit(int i);
+        float Best { get; }
+    }
+
+    struct PointProbe : IProbe
+    {
+        readonly RoadClearance _road;
+        readonly Vector2 _p;
+        public float best;
+        public int index;
+
+        public PointProbe(RoadClearance road, Vector2 p)
         {
-            var a = _a[i];
-            var b = _b[i];
-            // Far pieces first: most are nowhere near.
+            _road = road;
+            _p = p;
+            best = float.MaxValue;
+            index = 0;
+        }
+
+        public readonly float Best => best;
+
+        public bool Visit(int i)
+        {
+            float d = PointToSegment(_p, _road._a[i], _road._b[i]);
+            // The first nearest piece in road order, as a plain scan would find it.
+            if (d < best || (d == best && i < index)) { best = d; index = i; }
+            return true;
+        }
+    }
+
+    struct RectProbe : IProbe
+    {
+        readonly RoadClearance _road;
+        readonly WorldRect _r;
+        public float best;
+
+        public RectProbe(RoadClearance road, WorldRect r)
+        {
+            _road = road;
+            _r = r;
+            best = float.MaxValue;
+        }
+
+        public readonly float Best => best;
+
+        public bool Visit(int i)
+        {
+            var a = _road._a[i];
+            var b = _road._b[i];
+            var r = _r;
             float dx = MathF.Max(MathF.Max(r.xMin - MathF.Max(a.X, b.X), MathF.Min(a.X, b.X) - r.xMax), 0f);
             float dy = MathF.Max(MathF.Max(r.yMin - MathF.Max(a.Y, b.Y), MathF.Min(a.Y, b.Y) - r.yMax), 0f);
-            if (dx * dx + dy * dy >= best * best) continue;
+            if (dx * dx + dy * dy >= best * best) return true;
             best = MathF.Min(best, SegmentToRect(a, b, r));
-            if (best <= 0f) return 0f;
+            if (best <= 0f)
+            {
+                best = 0f;
+                return false;
+            }
+            return true;
         }
-        return best;
+    }
+
+    /// <summary>
+    /// Visits the pieces in the cells around the box from min to max, ring by ring, until no farther ring can hold
+    /// a piece nearer than the best found: the same answer as visiting every piece.
+    /// </summary>
+    void Nearest<T>(ref T probe, Vector2 min, Vector2 max) where T : struct, IProbe
+    {
+        if (_a.Count == 0) return;
+        var g = Index();
+        int cx0 = CellOf(min.X - g.x0), cy0 = CellOf(min.Y - g.y0);
+        int cx1 = CellOf(max.X - g.x0), cy1 = CellOf(max.Y - g.y0);
+        // Rings beyond this one lie wholly outside the grid.
+        int last = Math.Max(Math.Max(cx1, g.nx - 1 - cx0), Math.Max(cy1, g.ny - 1 - cy0));
+        last = Math.Max(last, Math.Max(-cx0, -cy0));
+        last = Math.Max(last, Math.Max(cx1 - (g.nx - 1), cy1 - (g.ny - 1)));
+        for (int ring = 0; ring <= last; ring++)
+        {
+            // A piece in this ring is at least (ring - 1) whole cells away from the box.
+            if (ring > 0 && (ring - 1) * Cell > probe.Best) break;
+            int xa = cx0 - ring, xb = cx1 + ring, ya = cy0 - ring, yb = cy1 + ring;
+            for (int cy = Math.Max(ya, 0); cy <= Math.Min(yb, g.ny - 1); cy++)
+            {
+                bool edgeRow = ring == 0 || cy == ya || cy == yb;
+                for (int cx = Math.Max(xa, 0); cx <= Math.Min(xb, g.nx - 1); cx++)
+                {
+                    if (!edgeRow && cx != xa && cx != xb)
+                    {
+                        // Inside the ring: already visited; jump to its right edge.
+                        cx = Math.Max(cx, xb - 1);
+                        continue;
+                    }
+                    int cell = cy * g.nx + cx;
+                    for (int k = g.start[cell]; k < g.start[cell + 1]; k++)
+                        if (!probe.Visit(g.items[k])) return;
+                }
+            }
+        }
+    }
+
+    static int CellOf(float v) => v >= int.MaxValue / 2 * Cell || v <= int.MinValue / 2 * Cell ? (v > 0 ? int.MaxValue / 4 : int.MinValue / 4) : (int)MathF.Floor(v / Cell);
+
+    Grid Index()
+    {
+        var g = _grid;
+        if (!g.dirty) return g;
+        g.dirty = false;
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        for (int i = 0; i < _a.Count; i++)
+        {
+            xMin = MathF.Min(xMin, MathF.Min(_a[i].X, _b[i].X));
+            yMin = MathF.Min(yMin, MathF.Min(_a[i].Y, _b[i].Y));
+            xMax = MathF.Max(xMax, MathF.Max(_a[i].X, _b[i].X));
+            yMax = MathF.Max(yMax, MathF.Max(_a[i].Y, _b[i].Y));
+        }
+        g.x0 = xMin;
+        g.y0 = yMin;
+        g.nx = Math.Max(1, (int)MathF.Floor((xMax - xMin) / Cell) + 1);
+        g.ny = Math.Max(1, (int)MathF.Floor((yMax - yMin) / Cell) + 1);
+        var counts = new int[g.nx * g.ny + 1];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1)
+            {
+                // Counts become starts; filling moves each start to the next cell's.
+                int sum = 0;
+                for (int c = 0; c < counts.Length; c++) (counts[c], sum) = (sum, sum + counts[c]);
+                g.items = new int[sum];
+            }
+            for (int i = 0; i < _a.Count; i++)
+            {
+                int ax = Math.Clamp(CellOf(MathF.Min(_a[i].X, _b[i].X) - xMin), 0, g.nx - 1);
+                int bx = Math.Clamp(CellOf(MathF.Max(_a[i].X, _b[i].X) - xMin), 0, g.nx - 1);
+                int ay = Math.Clamp(CellOf(MathF.Min(_a[i].Y, _b[i].Y) - yMin), 0, g.ny - 1);
+                int by = Math.Clamp(CellOf(MathF.Max(_a[i].Y, _b[i].Y) - yMin), 0, g.ny - 1);
+                for (int cy = ay; cy <= by; cy++)
+                    for (int cx = ax; cx <= bx; cx++)
+                    {
+                        int cell = cy * g.nx + cx;
+                        if (pass == 0) counts[cell]++;
+                        else g.items[counts[cell]++] = i;
+                    }
+            }
+        }
+        // After filling, each entry holds the end of its cell: shift by one for the starts.
+        g.start = new int[counts.Length];
+        for (int c = counts.Length - 1; c > 0; c--) g.start[c] = counts[c - 1];
+        g.start[0] = 0;
+        return g;
     }
 
     static float SegmentToRect(Vector2 a, Vector2 b, WorldRect r)

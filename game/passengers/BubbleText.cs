@@ -8,7 +8,7 @@ namespace Curbside.Game.Passengers;
 public static class BubbleText
 {
     /// <summary>Share of the bubble picture's width the text may take (the rest is rounded edge and margin).</summary>
-    public const float TextWidthShare = 0.78f;
+    public const float TextWidthShare = 0.8f;
 
     /// <summary>"Excellent" with emoji 12 gives "Excellent &lt;sprite=12&gt;": the emoji is drawn right after the phrase.</summary>
     public static string WithEmoji(string phrase, int emoji) =>
@@ -18,7 +18,10 @@ public static class BubbleText
     public static TextLabel? LabelOf(Transform bubble) =>
         bubble.childCount > 0 ? bubble.GetChild(0).gameObject.GetComponent<TextLabel>() : null;
 
-    /// <summary>Shrinks the label's type until its line fits inside the bubble's picture.</summary>
+    /// <summary>
+    /// Fits the label's text inside the bubble's picture: a line too long for it is broken in two at the space
+    /// that makes the narrowest block, and only what still does not fit gets smaller type.
+    /// </summary>
     public static void Fit(TextLabel label, Transform bubble)
     {
         var picture = bubble.gameObject.GetComponent<SpriteRenderer>()?.sprite;
@@ -27,6 +30,27 @@ public static class BubbleText
         if (!(labelScale > 0f)) return;
         float room = picture.size.X * TextWidthShare / labelScale;
         float width = label.localBounds.width;
-        if (width > room && room > 0f && float.IsFinite(width)) label.fontSize *= room / width;
+        if (!(room > 0f) || !float.IsFinite(width) || width <= room) return;
+
+        // Two lines read better than small type: wrap at the narrowest width that still gives two.
+        float lo = width * 0.5f, hi = width;
+        for (int k = 0; k < 10; k++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            label.wrapWidth = mid;
+            if (Lines(label) <= 2) hi = mid;
+            else lo = mid;
+        }
+        label.wrapWidth = hi;
+        width = label.localBounds.width;
+        if (width > room && float.IsFinite(width))
+        {
+            // Smaller type with the wrap scaled alike keeps the same two lines.
+            float k = room / width;
+            label.fontSize *= k;
+            label.wrapWidth = hi * k;
+        }
     }
+
+    static int Lines(TextLabel label) => (int)MathF.Round(label.localBounds.height / label.fontSize);
 }

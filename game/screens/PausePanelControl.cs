@@ -7,8 +7,8 @@ namespace Curbside.Game.Screens;
 
 /// <summary>
 /// The pause screen of a desktop run: resume, home (the level again from its start, as the level-end panel's
-/// tap), the settings card and quit. It holds the level's world while it is open, and opens by itself when the
-/// game goes to the background.
+/// tap), the settings card and quit. Its screen holds the level's world while it shows (the screen carries the
+/// world-clock hold), and it opens by itself when the game goes to the background.
 /// </summary>
 public class PausePanelControl : Behaviour
 {
@@ -42,7 +42,6 @@ public class PausePanelControl : Behaviour
 
     protected override void OnDestroy()
     {
-        HoldWorld(false);
         if (Instance == this) Instance = null;
     }
 
@@ -57,14 +56,12 @@ public class PausePanelControl : Behaviour
         if (!PausePanel.Exists() || isOpen) return;
         PausePanel.SetActive(true);
         ShowCard(settings: false);
-        HoldWorld(true);
     }
 
     public virtual void Close()
     {
         if (!isOpen) return;
         PausePanel!.SetActive(false);
-        HoldWorld(false);
     }
 
     public void Toggle()
@@ -159,10 +156,5 @@ public class PausePanelControl : Behaviour
     static void Show(Text? state, bool on)
     {
         if (state.Exists()) state.text = on ? On : Off;
-    }
-
-    // Until the world clock can be held, the pause screen only covers the play.
-    void HoldWorld(bool hold)
-    {
     }
 }

@@ -17,8 +17,8 @@ public class EnemyCarControl : Behaviour
     public const string CollisionEnablerTag = "TrainCollisionEnabler";
     public const string CollisionDisablerTag = "TrainCollisionDisabler";
 
-    /// <summary>Closer than this to the car ahead, a car takes its speed.</summary>
-    public const float QueueDistance = 2.5f;
+    /// <summary>Closer than this to the car ahead (between 2-unit cars; longer ones keep more room), a car takes its speed.</summary>
+    public const float QueueDistance = TrafficRules.QueueDistance;
 
     [NotCloned] public Rigidbody2D? rb;
     public float speed = 5f;
@@ -31,6 +31,9 @@ public class EnemyCarControl : Behaviour
     public GameObject? PreviousCar;
     public CarSpawner? CS;
     public TrainSpwaner? TS;
+
+    /// <summary>The vehicle's length in units, bumper to bumper as painted (2 for an ordinary car); sets its room in a queue.</summary>
+    public float length = 2f;
 
     // The car ahead's control, looked up again only when the car ahead changes.
     [NotCloned] GameObject? _aheadObject;
@@ -63,7 +66,7 @@ public class EnemyCarControl : Behaviour
         if (!followPath)
         {
             var ahead = Ahead();
-            if (ahead is not null && Vector3.Distance(PreviousCar!.transform.position, transform.position) < QueueDistance)
+            if (ahead is not null && Vector3.Distance(PreviousCar!.transform.position, transform.position) < TrafficRules.QueueDistanceFor(ahead.length, length))
                 speed = ahead.speed;
             else
                 speed = FixedSpeed;

@@ -8,6 +8,21 @@ public static class TrafficRules
     /// <summary>Number of car kinds a spawner uses at a level (the truck, the last entry, never counts here).</summary>
     public static int KindsAtLevel(int level, int carTemplates) => Math.Max(0, Math.Min(level / 5 + 9, carTemplates - 1));
 
+    /// <summary>The first level at which the kind in place <paramref name="place"/> (from 0) of a long enough list is sent.</summary>
+    public static int FirstLevelOfKind(int place) => place < 9 ? 1 : 5 * (place - 8);
+
+    /// <summary>The closest two cars of a lane come, centre to centre, before the one behind takes the speed of the one ahead.</summary>
+    public const float QueueDistance = 2.5f;
+
+    /// <summary>Room left between bumpers, reckoning by the cars' lengths (2 units for an ordinary car).</summary>
+    public const float QueueGap = 0.5f;
+
+    /// <summary>
+    /// The queueing distance for a car behind another: 2.5 between ordinary 2-unit cars, and more for longer ones,
+    /// so a van or a truck is not rear-ended before the rule starts.
+    /// </summary>
+    public static float QueueDistanceFor(float lengthAhead, float length) => MathF.Max(QueueDistance, (lengthAhead + length) * 0.5f + QueueGap);
+
     /// <summary>Interval bounds after the level's tightening (0.01 s per level beyond 10, floors 1 and 2).</summary>
     public static (float min, float max) IntervalBounds(int level, float min, float max, bool fixedRate)
     {

@@ -68,8 +68,12 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => world.Routines.StopAll(this);
 
-    /// <summary>Runs the action after the delay unless this behaviour has been destroyed by then.</summary>
-    public void Invoke(Action action, float delay, string name = "") => world.Delayed.Schedule(this, action, delay, name);
+    /// <summary>
+    /// Runs the action after the delay unless this behaviour has been destroyed by then. The delay is on this
+    /// behaviour's clock; <paramref name="unscaled"/> puts it on the UI's, which a held world does not stop.
+    /// </summary>
+    public void Invoke(Action action, float delay, string name = "", bool unscaled = false) =>
+        world.Delayed.Schedule(this, action, delay, name, unscaled);
 
     /// <summary>Runs the named parameterless method of this behaviour after the delay.</summary>
     public void Invoke(string methodName, float delay) => world.Delayed.Schedule(this, MethodCache.Get(this, methodName), delay, methodName);

@@ -73,6 +73,7 @@ internal sealed class Cloner
         var dst = new GameObject(_world, parent is null ? src.name + "(Clone)" : src.name, parent);
         dst.tag = src.tag;
         dst.layer = src.layer;
+        dst.useUnscaledTime = src.useUnscaledTime;
         if (!src.activeSelf) dst.SetActive(false);
         _map[src] = dst;
         _map[src.transform] = dst.transform;

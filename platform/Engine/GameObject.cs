@@ -34,6 +34,23 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// This object and everything under it run on the UI's clock: a covering screen keeps moving while the
+    /// world's time is held (see <see cref="GameClock"/>).
+    /// </summary>
+    public bool useUnscaledTime;
+
+    /// <summary>This object, or one above it, runs on the UI's clock.</summary>
+    public bool runsOnUnscaledTime
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+                if (t.gameObject.useUnscaledTime) return true;
+            return false;
+        }
+    }
+
     public bool activeSelf => _activeSelf;
 
     public bool activeInHierarchy => _activeInHierarchy;

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Curbside.Platform.Engine;
 
-/// <summary>Yield this from a routine to wait the given seconds of game time.</summary>
+/// <summary>Yield this from a routine to wait the given seconds of its clock (the world's, or the UI's for a routine of an object on it).</summary>
 public sealed class WaitForSeconds
 {
     public readonly float seconds;
@@ -16,6 +16,8 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> stack = new();
     internal float resumeAt;
     internal bool done;
+    /// <summary>Waits on the UI's clock (its owner runs on it), so a held world does not stop it.</summary>
+    internal bool unscaled;
     internal Routine? waitingFor;
 
     public bool isDone => done;
@@ -36,7 +38,7 @@ public sealed class RoutineRunner
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine { owner = owner };
+        var r = new Routine { owner = owner, unscaled = OnUiClock(owner) };
         r.stack.Push(body);
         // Like a fresh routine elsewhere, the first part runs at once.
         if (Resume(r)) _running.Add(r);
@@ -57,7 +59,8 @@ public sealed class RoutineRunner
 
     internal void Advance()
     {
-        float now = _world.Time.time;
+        var clock = _world.Time;
+        bool held = clock.frameHeld;
         int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
@@ -65,12 +68,18 @@ public sealed class RoutineRunner
             if (r.done) continue;
             if (r.owner.IsDestroyed || !r.owner.gameObject.activeInHierarchy) { r.done = true; continue; }
             if (r.waitingFor is { done: false }) continue;
-            if (now < r.resumeAt) continue;
+            // A held world stops its routines where they are, even those waiting only a frame.
+            if (held && !r.unscaled) continue;
+            if (Now(r) < r.resumeAt) continue;
             r.waitingFor = null;
             if (!Resume(r)) r.done = true;
         }
         _running.RemoveAll(static r => r.done);
     }
+
+    float Now(Routine r) => r.unscaled ? _world.Time.unscaledTime : _world.Time.time;
+
+    internal static bool OnUiClock(Behaviour owner) => owner.gameObjectOrNull is { } go && go.runsOnUnscaledTime;
 
     /// <summary>Runs the routine to its next wait; false when it has finished.</summary>
     bool Resume(Routine r)
@@ -93,7 +102,7 @@ public sealed class RoutineRunner
                     r.resumeAt = 0f;
                     return true;
                 case WaitForSeconds w:
-                    r.resumeAt = _world.Time.time + w.seconds;
+                    r.resumeAt = Now(r) + w.seconds;
                     return true;
                 case Routine other:
                     r.waitingFor = other;
@@ -120,6 +129,7 @@ public sealed class DelayedCalls
         public float due;
         public string name;
         public bool cancelled;
+        public bool unscaled;
     }
 
     readonly World _world;
@@ -130,9 +140,15 @@ public sealed class DelayedCalls
 
     public int Count => _calls.Count;
 
-    public void Schedule(Behaviour owner, Action action, float delay, string name)
+    /// <summary>
+    /// Runs the action after the delay, on the owner's clock: the UI's if the owner runs on it or
+    /// <paramref name="unscaled"/> asks for it, else the world's (which a hold stops).
+    /// </summary>
+    public void Schedule(Behaviour owner, Action action, float delay, string name, bool unscaled = false)
     {
-        _calls.Add(new Call { owner = owner, action = action, due = _world.Time.time + MathF.Max(0f, delay), name = name ?? "" });
+        unscaled |= RoutineRunner.OnUiClock(owner);
+        float now = unscaled ? _world.Time.unscaledTime : _world.Time.time;
+        _calls.Add(new Call { owner = owner, action = action, due = now + MathF.Max(0f, delay), name = name ?? "", unscaled = unscaled });
     }
 
     public void Cancel(Behaviour owner, string name)
@@ -167,12 +183,15 @@ public sealed class DelayedCalls
     internal void Advance()
     {
         if (_calls.Count == 0) return;
-        float now = _world.Time.time;
+        var clock = _world.Time;
+        bool held = clock.frameHeld;
+        float now = clock.time, realNow = clock.unscaledTime;
         for (int i = _calls.Count - 1; i >= 0; i--)
         {
             var c = _calls[i];
             if (c.cancelled || c.owner.IsDestroyed) { _calls.RemoveAt(i); continue; }
-            if (now + 1e-6f >= c.due) { _due.Add(c); _calls.RemoveAt(i); }
+            if (held && !c.unscaled) continue;
+            if ((c.unscaled ? realNow : now) + 1e-6f >= c.due) { _due.Add(c); _calls.RemoveAt(i); }
         }
         // Collected newest first: turn that into scheduling order, then sort by due time, keeping ties in
         // scheduling order (insertion sort: stable, and the list is short).

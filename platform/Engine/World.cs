@@ -450,18 +450,24 @@ public sealed class World
         if (dt > Time.maximumDeltaTime) dt = Time.maximumDeltaTime;
         _inStep = true;
         var clock = Time;
-        clock.frameDeltaTime = dt;
-        clock.deltaTime = dt;
+        // Whether the world's time is held is fixed for the whole frame, so every part of it agrees.
+        bool held = clock.isHeld;
+        float worldDt = held ? 0f : dt;
+        clock.frameHeld = held;
+        clock.unscaledDeltaTime = dt;
+        clock.unscaledTime += dt;
+        clock.frameDeltaTime = worldDt;
+        clock.deltaTime = worldDt;
         // The frame's clock is set before anything of the frame runs, so Start reads what Update will.
-        clock.frameTime += dt;
+        clock.frameTime += worldDt;
         clock.time = clock.frameTime;
 
         RunStarts();
 
-        clock.fixedAccumulator += dt;
+        clock.fixedAccumulator += worldDt;
         int steps = 0;
         float fdt = clock.fixedDeltaTime;
-        while (clock.fixedAccumulator >= fdt - 1e-6f)
+        while (!held && clock.fixedAccumulator >= fdt - 1e-6f)
         {
             if (steps == clock.maxFixedStepsPerFrame)
             {
@@ -487,7 +493,7 @@ public sealed class World
         }
         if (clock.fixedAccumulator < 0f) clock.fixedAccumulator = 0f;
 
-        clock.deltaTime = dt;
+        clock.deltaTime = worldDt;
         clock.time = clock.frameTime;
 
         RunStarts();
@@ -497,21 +503,25 @@ public sealed class World
         {
             var b = _update[i];
             if (b is null) continue;
+            if (held) clock.deltaTime = ClockFor(b, dt);
             try { b.Update(); }
             catch (Exception e) when (!RethrowFaults) { ReportFault(b, "Update", e); }
         }
+        clock.deltaTime = worldDt;
 
         Routines.Advance();
         Delayed.Advance();
-        Tweens.Update(dt);
+        Tweens.Update(worldDt, dt);
 
         for (int i = 0; i < _late.Count; i++)
         {
             var b = _late[i];
             if (b is null) continue;
+            if (held) clock.deltaTime = ClockFor(b, dt);
             try { b.LateUpdate(); }
             catch (Exception e) when (!RethrowFaults) { ReportFault(b, "LateUpdate", e); }
         }
+        clock.deltaTime = worldDt;
 
         UI.LateFrame();
         Render.LateFrame();
@@ -524,6 +534,9 @@ public sealed class World
         _inStep = false;
         Scenes.ApplyPendingLoad();
     }
+
+    // While the world is held, a behaviour on the UI's clock sees the frame's real length.
+    static float ClockFor(Behaviour b, float dt) => b.gameObjectOrNull is { } go && go.runsOnUnscaledTime ? dt : 0f;
 
     // ---- scenes --------------------------------------------------------------------------------
 

@@ -22,6 +22,7 @@ public abstract class Collider2D : Behaviour
     [NotCloned] internal Body? staticBody;
     [NotCloned] internal Rigidbody2D? attached;
     [NotCloned] internal bool wantsWorld;
+    [NotCloned] internal bool suspended;
     [NotCloned] internal int listIndex = -1;
     [NotCloned] internal int generation;
     [NotCloned] internal bool builtAsTrigger;
@@ -58,7 +59,7 @@ public abstract class Collider2D : Behaviour
     public Rigidbody2D? attachedRigidbody => attached;
 
     /// <summary>The collider is in the physics world now.</summary>
-    public bool isInWorld => fixture is not null;
+    public bool isInWorld => fixture is not null && !suspended;
 
     /// <summary>World-space box around the shape as the transform places it now.</summary>
     public abstract Bounds2D bounds { get; }
@@ -66,7 +67,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>The point lies inside this collider (false while it is out of the world).</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        if (fixture is null || !float.IsFinite(point.X) || !float.IsFinite(point.Y)) return false;
+        if (fixture is null || suspended || !float.IsFinite(point.X) || !float.IsFinite(point.Y)) return false;
         var p = new nkast.Aether.Physics2D.Common.Vector2(point.X, point.Y);
         return fixture.TestPoint(ref p);
     }
@@ -88,6 +89,11 @@ public abstract class Collider2D : Behaviour
     protected internal sealed override void OnDisable()
     {
         wantsWorld = false;
-        world.Physics.DetachCollider(this);
+        // Deactivated with the body it rides on (or as a static collider): the fixture stays, switched off.
+        bool withItsBody = attached is null ? staticBody is not null : !attached.gameObject.activeInHierarchy;
+        if (!gameObject.activeInHierarchy && withItsBody) world.Physics.SuspendCollider(this);
+        else world.Physics.DetachCollider(this);
     }
+
+    protected internal sealed override void OnDestroy() => world.Physics.DetachCollider(this);
 }

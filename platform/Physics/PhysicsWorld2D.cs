@@ -80,6 +80,9 @@ public sealed class PhysicsWorld2D
     /// <summary>Bodies in the world (diagnostics).</summary>
     public int bodyCount => _bodies.Count;
 
+    /// <summary>Bodies Aether holds, switched off ones included (diagnostics).</summary>
+    internal int heldBodyCount => _aether.BodyList.Count;
+
     /// <summary>Colliders in the world (diagnostics).</summary>
     public int colliderCount => _colliders.Count;
 
@@ -135,6 +138,11 @@ public sealed class PhysicsWorld2D
 
     internal void AddBody(Rigidbody2D rb)
     {
+        if (rb.suspended)
+        {
+            ResumeBody(rb);
+            return;
+        }
         if (rb.body is not null) return;
         var t = rb.transform;
         var pos = t.position;
@@ -176,10 +184,43 @@ public sealed class PhysicsWorld2D
         ApplyMass(rb);
     }
 
+    /// <summary>
+    /// Switches the body of a deactivated object off, with its fixtures: out of the broad phase and every
+    /// contact, at rest, but kept for the object's next activation, so reusing an object makes no garbage.
+    /// </summary>
+    internal void SuspendBody(Rigidbody2D rb)
+    {
+        var body = rb.body;
+        if (body is null || rb.suspended) return;
+        rb.storedVelocity = Vector2.Zero;
+        rb.storedAngularVelocity = 0f;
+        rb.ClearMoves();
+        body.LinearVelocity = AVec.Zero;
+        body.AngularVelocity = 0f;
+        body.Enabled = false;
+        rb.suspended = true;
+        RemoveAt(_bodies, rb.listIndex, static (r, i) => r.listIndex = i);
+        rb.listIndex = -1;
+    }
+
+    void ResumeBody(Rigidbody2D rb)
+    {
+        var body = rb.body!;
+        rb.suspended = false;
+        rb.listIndex = _bodies.Count;
+        _bodies.Add(rb);
+        body.LinearVelocity = Rigidbody2D.ToA(rb.storedVelocity);
+        body.AngularVelocity = rb.storedAngularVelocity * MathX.Deg2Rad;
+        body.Enabled = rb.simulated;
+        // Wherever the object was put while it was away.
+        Teleport(rb);
+    }
+
     internal void RemoveBody(Rigidbody2D rb, bool keepMotion = false)
     {
         var body = rb.body;
         if (body is null) return;
+        rb.suspended = false;
         if (keepMotion)
         {
             rb.storedVelocity = rb.velocity;
@@ -213,8 +254,10 @@ public sealed class PhysicsWorld2D
 
     internal void RebuildBody(Rigidbody2D rb)
     {
+        bool away = rb.suspended;
         RemoveBody(rb, keepMotion: true);
-        AddBody(rb);
+        // A body kept for an inactive object is made afresh when the object comes back.
+        if (!away) AddBody(rb);
     }
 
     internal void ApplyMass(Rigidbody2D rb)
@@ -251,6 +294,7 @@ public sealed class PhysicsWorld2D
     internal void ApplySimulated(Rigidbody2D rb)
     {
         var body = rb.body!;
+        if (rb.suspended) return;
         body.Enabled = rb.simulated;
         if (rb.simulated) Teleport(rb);
     }
@@ -287,6 +331,11 @@ public sealed class PhysicsWorld2D
 
     internal void AttachCollider(Collider2D c)
     {
+        if (c.suspended && c.wantsWorld)
+        {
+            if (ResumeCollider(c)) return;
+            DetachCollider(c);
+        }
         if (c.fixture is not null || !c.wantsWorld) return;
         var rb = FindRigidbody(c);
         Body body;
@@ -327,6 +376,36 @@ public sealed class PhysicsWorld2D
         }
     }
 
+    /// <summary>Keeps the fixture of a collider deactivated with its body (switched off with it), or with its static body.</summary>
+    internal void SuspendCollider(Collider2D c)
+    {
+        if (c.fixture is null || c.suspended) return;
+        c.suspended = true;
+        // Reports already queued for it are dropped, as for a collider taken out of the world.
+        c.generation++;
+        RemoveAt(_colliders, c.listIndex, static (x, i) => x.listIndex = i);
+        c.listIndex = -1;
+        if (c.staticBody is { } sb) sb.Enabled = false;
+    }
+
+    /// <summary>Brings a kept fixture back; false when it no longer sits on the body the collider rides on now.</summary>
+    bool ResumeCollider(Collider2D c)
+    {
+        var f = c.fixture;
+        if (f is null) return false;
+        var rb = FindRigidbody(c);
+        if (c.staticBody is not null ? rb is not null : rb != c.attached || rb is null || rb.body != f.Body) return false;
+        c.suspended = false;
+        c.generation++;
+        c.listIndex = _colliders.Count;
+        _colliders.Add(c);
+        ApplyFilter(c);
+        if (c.staticBody is { } sb) sb.Enabled = true;
+        // The next step reshapes and moves it to wherever its transform went while it was away.
+        c.syncedVersion = -1;
+        return true;
+    }
+
     internal void DetachCollider(Collider2D c)
     {
         if (c.fixture is null) return;
@@ -346,6 +425,7 @@ public sealed class PhysicsWorld2D
     void DropFixture(Collider2D c)
     {
         if (c.fixture is null) return;
+        c.suspended = false;
         c.fixture = null;
         c.staticBody = null;
         c.attached = null;

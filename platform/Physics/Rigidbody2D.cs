@@ -37,6 +37,7 @@ public sealed class Rigidbody2D : Behaviour
     float _angularVelocity;
 
     [NotCloned] internal Body? body;
+    [NotCloned] internal bool suspended;
     [NotCloned] internal int listIndex = -1;
     [NotCloned] internal int syncedVersion = -1;
     [NotCloned] internal AVec lastPosition;
@@ -176,7 +177,15 @@ public sealed class Rigidbody2D : Behaviour
 
     protected internal override void OnEnable() => world.Physics.AddBody(this);
 
-    protected internal override void OnDisable() => world.Physics.RemoveBody(this);
+    protected internal override void OnDisable()
+    {
+        // A deactivated object (a car waiting in its spawner's pool) keeps its body, switched off, for when it
+        // comes back; only a body switched off on its own, or destroyed, leaves the world.
+        if (!gameObject.activeInHierarchy) world.Physics.SuspendBody(this);
+        else world.Physics.RemoveBody(this);
+    }
+
+    protected internal override void OnDestroy() => world.Physics.RemoveBody(this);
 
     internal Vector2 storedVelocity { get => _velocity; set => _velocity = value; }
 

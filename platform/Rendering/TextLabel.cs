@@ -34,7 +34,8 @@ public struct LabelRun
 /// <summary>
 /// Rich text placed in the world (see <see cref="RichText"/> for the tags). Inline sprites come from
 /// <see cref="spriteSheet"/>, or the world's default sheet. The layout is kept until the text, size, alignment,
-/// boldness, sheet or the text measurer changes. Lines break only at '\n'.
+/// boldness, wrap width, sheet or the text measurer changes. Lines break at '\n', and at spaces past
+/// <see cref="wrapWidth"/> when one is set.
 /// </summary>
 public sealed class TextLabel : Renderer, IColorTarget
 {
@@ -42,6 +43,7 @@ public sealed class TextLabel : Renderer, IColorTarget
     float _fontSize = 1f;
     LabelAlignment _alignment = LabelAlignment.MiddleCenter;
     bool _bold;
+    float _wrapWidth;
     Color _color = Color.white;
 
     /// <summary>Sheet for &lt;sprite=N&gt;; null uses the world's default sheet.</summary>
@@ -100,6 +102,18 @@ public sealed class TextLabel : Renderer, IColorTarget
         {
             if (_bold == value) return;
             _bold = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Width in label units past which a line breaks at its last space (or before an inline sprite); zero for none.</summary>
+    public float wrapWidth
+    {
+        get => _wrapWidth;
+        set
+        {
+            if (_wrapWidth.Equals(value)) return;
+            _wrapWidth = value;
             _dirty = true;
         }
     }
@@ -178,6 +192,8 @@ public sealed class TextLabel : Renderer, IColorTarget
             x = 0f;
         }
 
+        float wrap = float.IsFinite(_wrapWidth) && _wrapWidth > 0f ? _wrapWidth : float.PositiveInfinity;
+
         foreach (var r in parsed)
         {
             if (r.kind == RichRunKind.Sprite)
@@ -185,6 +201,11 @@ public sealed class TextLabel : Renderer, IColorTarget
                 var sp = sheet?[r.spriteIndex];
                 if (sp is null || sp.width <= 0 || sp.height <= 0) continue;
                 float h = em, w = em * sp.width / sp.height;
+                if (x > 0f && x + w > wrap)
+                {
+                    TrimTrailingSpace(measurer, em, ref x);
+                    EndLine(ref widths);
+                }
                 _runs.Add(new LabelRun
                 {
                     kind = RichRunKind.Sprite, start = r.start, length = r.length, sprite = sp,
@@ -201,6 +222,24 @@ public sealed class TextLabel : Renderer, IColorTarget
                 int segEnd = nl < 0 ? end : nl;
                 int len = segEnd - s;
                 if (len > 0 && _text[segEnd - 1] == '\r') len--;
+                while (len > 0 && x + measurer.Width(_text.AsSpan(s, len), em, b) > wrap)
+                {
+                    // Break at the last space that keeps the line inside the wrap width.
+                    int brk = -1;
+                    for (int j = s + len - 1; j > s; j--)
+                        if (_text[j] == ' ' && x + measurer.Width(_text.AsSpan(s, j - s), em, b) <= wrap) { brk = j; break; }
+                    if (brk < 0) break;
+                    float bw = measurer.Width(_text.AsSpan(s, brk - s), em, b);
+                    _runs.Add(new LabelRun
+                    {
+                        kind = RichRunKind.Text, start = s, length = brk - s, position = new Vector2(x, 0f),
+                        size = new Vector2(bw, lineH), hasColor = r.hasColor, color = r.color, bold = b, line = line,
+                    });
+                    x += bw;
+                    EndLine(ref widths);
+                    len -= brk + 1 - s;
+                    s = brk + 1;
+                }
                 if (len > 0)
                 {
                     float w = measurer.Width(_text.AsSpan(s, len), em, b);
@@ -234,10 +273,24 @@ public sealed class TextLabel : Renderer, IColorTarget
             // Inline sprites sit in the middle of the line, as the glyphs do.
             float y = r.kind == RichRunKind.Sprite ? lineTop - (lineH - r.size.Y) * 0.5f : lineTop;
             r.position = new Vector2(x0 + r.position.X, y);
-            bounds.Encapsulate(new Vector2(r.position.X, y));
-            bounds.Encapsulate(new Vector2(r.position.X + r.size.X, y - r.size.Y));
+            // The block is whole lines tall, whether a line holds letters or only a sprite.
+            bounds.Encapsulate(new Vector2(r.position.X, lineTop));
+            bounds.Encapsulate(new Vector2(r.position.X + r.size.X, lineTop - lineH));
         }
         _localBounds = bounds;
+    }
+
+    /// <summary>A line broken before an inline sprite does not keep the space that led up to it.</summary>
+    void TrimTrailingSpace(ITextMeasurer measurer, float em, ref float x)
+    {
+        if (_runs.Count == 0) return;
+        var span = CollectionsMarshal.AsSpan(_runs);
+        ref var last = ref span[^1];
+        if (last.kind != RichRunKind.Text || last.length == 0 || _text[last.start + last.length - 1] != ' ') return;
+        float before = last.size.X;
+        last.length--;
+        last.size.X = last.length > 0 ? measurer.Width(_text.AsSpan(last.start, last.length), em, last.bold) : 0f;
+        x -= before - last.size.X;
     }
 
     internal override void Emit(DrawList list, in WorldRect cull)

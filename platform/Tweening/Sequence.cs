@@ -83,6 +83,7 @@ public readonly struct Sequence
     public Sequence SetDelay(float seconds) { AsTween.SetDelay(seconds); return this; }
     public Sequence SetLoops(int loops, LoopType type = LoopType.Restart) { AsTween.SetLoops(loops, type); return this; }
     public Sequence SetId(string? id) { AsTween.SetId(id); return this; }
+    public Sequence SetUnscaled(bool unscaled = true) { AsTween.SetUnscaled(unscaled); return this; }
     public Sequence SetTarget(object? target) { AsTween.SetTarget(target); return this; }
     public Sequence OnComplete(Action? callback) { AsTween.OnComplete(callback); return this; }
     public Sequence OnStart(Action? callback) { AsTween.OnStart(callback); return this; }

@@ -31,6 +31,19 @@ internal sealed class SequenceCore : TweenCore
         }
     }
 
+    // A sequence of a covering screen's tweens runs with them.
+    internal override bool OnUiClock
+    {
+        get
+        {
+            if (base.OnUiClock) return true;
+            var list = items;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].tween is { OnUiClock: true }) return true;
+            return false;
+        }
+    }
+
     internal override bool TargetGone
     {
         get

@@ -81,6 +81,13 @@ public readonly struct Tween
         return this;
     }
 
+    /// <summary>Runs on the UI's clock, so that a held world does not stop it (a covering screen's own tween).</summary>
+    public Tween SetUnscaled(bool unscaled = true)
+    {
+        if (Live is { } c) c.unscaled = unscaled;
+        return this;
+    }
+
     public Tween SetId(string? id)
     {
         if (Live is { } c) c.id = id;

@@ -36,6 +36,8 @@ internal abstract class TweenCore
     internal bool applying;
     internal bool completeRequested;
     internal bool pooled;
+    /// <summary>Runs on the UI's clock, whatever its target (see <c>SetUnscaled</c>).</summary>
+    internal bool unscaled;
     internal SequenceCore? parent;
 
     internal string? id;
@@ -66,6 +68,16 @@ internal abstract class TweenCore
 
     internal virtual bool TargetGone => targetObject is { IsDestroyed: true };
 
+    /// <summary>Moves while the world's time is held: set so, or its target runs on the UI's clock.</summary>
+    internal virtual bool OnUiClock => unscaled || ObjectOf(targetObject) is { runsOnUnscaledTime: true };
+
+    static GameObject? ObjectOf(EngineObject? o) => o switch
+    {
+        GameObject go => go,
+        Component c => c.gameObjectOrNull,
+        _ => null,
+    };
+
     internal TweenCore Root
     {
         get
@@ -95,7 +107,7 @@ internal abstract class TweenCore
     internal virtual void Reset()
     {
         version++;
-        alive = paused = started = delayDone = fresh = bornInStep = applying = completeRequested = relative = false;
+        alive = paused = started = delayDone = fresh = bornInStep = applying = completeRequested = relative = unscaled = false;
         parent = null;
         id = null;
         target = null;

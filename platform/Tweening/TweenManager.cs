@@ -42,9 +42,15 @@ public sealed class TweenManager
 
     // ---- frame ---------------------------------------------------------------------------------
 
-    internal void Update(float dt)
+    /// <summary>
+    /// One frame: <paramref name="dt"/> on the world's clock, <paramref name="unscaledDt"/> on the UI's. While the
+    /// world is held only tweens on the UI's clock move; the others stand where they are.
+    /// </summary>
+    internal void Update(float dt, float unscaledDt)
     {
         if (!(dt > 0f)) dt = 0f;
+        if (!(unscaledDt > 0f)) unscaledDt = 0f;
+        bool held = _world.Time.frameHeld;
         int frame = _world.Time.frameCount;
         _iterating++;
         try
@@ -64,7 +70,7 @@ public sealed class TweenManager
                     continue;
                 }
                 if (t.paused) continue;
-                float d = dt;
+                float d = held && t.OnUiClock ? unscaledDt : dt;
                 if (t.fresh)
                 {
                     t.fresh = false;

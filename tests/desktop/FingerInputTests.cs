@@ -15,10 +15,10 @@ public class FingerInputTests
     }
 
     static RawInput Frame(bool mouse = false, float mx = 0, float my = 0, bool space = false, int touches = 0, float tx = 0, float ty = 0,
-        bool spacePressed = false) =>
+        bool spacePressed = false, int presses = 0) =>
         new()
         {
-            mouseDown = mouse, mouse = new Vector2(mx, my),
+            mouseDown = mouse, mousePresses = presses, mouse = new Vector2(mx, my),
             spaceDown = space, spacePressed = spacePressed,
             touchCount = touches, touch = new Vector2(tx, ty),
             width = 540, height = 960,
@@ -64,5 +64,40 @@ public class FingerInputTests
     {
         Assert.Equal(["hold", "lift"], Play(Frame(spacePressed: true)));
         Assert.Equal(["hold", "lift"], Play(Frame(space: true, spacePressed: true), Frame()));
+    }
+
+    public static TheoryData<string, bool, bool, int, string[]> QuickPresses => new()
+    {
+        // case, down at the frame before, down now, presses between, what the canvas is told
+        { "a click between two frames", false, false, 1, ["down 7,8", "up 7,8"] },
+        { "two clicks between two frames", false, false, 2, ["down 7,8", "up 7,8", "down 7,8", "up 7,8"] },
+        { "a click, then a press still held", false, true, 2, ["down 7,8", "up 7,8", "down 7,8"] },
+        { "a press seen as it is held", false, true, 1, ["down 7,8"] },
+        { "let go and pressed again", true, true, 1, ["up 7,8", "down 7,8"] },
+        { "let go, clicked, let go", true, false, 1, ["up 7,8", "down 7,8", "up 7,8"] },
+        { "held on, no news", true, true, 0, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickPresses))]
+    public void Every_press_between_two_frames_is_a_whole_press(string name, bool before, bool now, int presses, string[] expected)
+    {
+        var finger = new FingerInput();
+        var rec = new Recorder();
+        finger.Update(Frame(mouse: before, mx: 7, my: 8, presses: before ? 1 : 0), rec);
+        rec.events.Clear();
+        finger.Update(Frame(mouse: now, mx: 7, my: 8, presses: presses), rec);
+        Assert.True(expected.SequenceEqual(rec.events), name + ": " + string.Join(", ", rec.events));
+    }
+
+    [Fact]
+    public void The_symbol_table_of_the_window_library_names_its_button_hook()
+    {
+        var lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        if (!OperatingSystem.IsLinux() || !File.Exists(lib)) return;
+        var found = ElfSymbols.Find(lib, ["glfwSetMouseButtonCallback", "glfwGetCurrentContext", "InitWindow", "NoSuchFunction"]);
+        Assert.Equal(3, found.Count);
+        Assert.DoesNotContain("NoSuchFunction", found.Keys);
+        Assert.Empty(ElfSymbols.Find(typeof(FingerInputTests).Assembly.Location, ["InitWindow"]));
     }
 }

@@ -198,10 +198,11 @@ public class BubbleTests
             emoji.Add(n);
 
             var runs = label.GetLayout().ToArray();
-            var text = runs.Single(r => r.kind == RichRunKind.Text);
+            var text = runs.Last(r => r.kind == RichRunKind.Text);
             var sprite = runs.Single(r => r.kind == RichRunKind.Sprite);
             Assert.Same(GameArt.Shared.Emoji(n), sprite.sprite);
-            Assert.True(sprite.position.X >= text.position.X + text.size.X - 1e-4f);
+            // After the phrase: beside its last word, or first on the next line when the bubble wraps.
+            Assert.True(sprite.line > text.line || sprite.position.X >= text.position.X + text.size.X - 1e-4f);
             f.RunUntil(() => !f.Man(k).walkingToDroppingPoint);
         }
         Assert.Equal(5, emoji.Distinct().Count());

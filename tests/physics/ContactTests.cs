@@ -229,6 +229,55 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_reused_object_keeps_its_body_switched_off_and_reusing_it_makes_no_garbage()
+    {
+        var w = NewWorld();
+        var zone = Box(w, "zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        var car = Box(w, "car", new Vector2(0, -10), body: RigidbodyType2D.Dynamic);
+        var body = car.Body().body;
+        var fixture = car.Collider().fixture;
+        void Lap()
+        {
+            // Away at the end of its street, then back at the start of it, as a spawner reuses its cars.
+            car.SetActive(false);
+            car.transform.position = Vector3.Zero;
+            car.Body().velocity = new Vector2(0, 40);
+            car.SetActive(true);
+            w.Steps(20);
+        }
+        Lap();
+        Assert.Single(zone.Log().triggers);
+        Assert.Same(body, car.Body().body);
+        Assert.Same(fixture, car.Collider().fixture);
+
+        // Switched off, it is out of every query and contact; moved while away, it comes back where it was put.
+        car.SetActive(false);
+        Assert.False(car.Collider().isInWorld);
+        Assert.False(car.Collider().OverlapPoint(car.transform.XY()));
+        Assert.Null(w.Physics.OverlapPoint(car.transform.XY()));
+        Assert.Equal((0, 1), (w.Physics.bodyCount, w.Physics.colliderCount));
+        car.SetActive(true);
+        Assert.Equal(Vector2.Zero, car.Body().velocity);
+
+        Assert.Equal(0, Support.SteadyAllocation.Of(() => { for (int i = 0; i < 10; i++) Lap(); }));
+        int entries = zone.Log().triggers.Count;
+        Lap();
+        Assert.Equal(entries + 1, zone.Log().triggers.Count);
+
+        // Destroyed while away, it leaves Aether too; so does a collider switched to a trigger while away.
+        car.SetActive(false);
+        w.Destroy(car);
+        Assert.Equal(1, w.Physics.heldBodyCount);
+        var other = Box(w, "other", new Vector2(0, -3), body: RigidbodyType2D.Dynamic);
+        other.SetActive(false);
+        other.Collider().isTrigger = true;
+        other.SetActive(true);
+        w.Steps();
+        Assert.True(other.Collider().isInWorld);
+        Assert.Equal(2, w.Physics.heldBodyCount);
+    }
+
+    [Fact]
     public void A_fault_in_a_handler_is_logged_and_the_other_reports_still_arrive()
     {
         var w = new World();

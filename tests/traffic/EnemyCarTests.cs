@@ -48,14 +48,24 @@ public class EnemyCarTests
     }
 
     [Theory]
-    [InlineData(2.4f, 3f)]
-    [InlineData(2.5f, 6f)]
-    [InlineData(3.5f, 6f)]
-    public void A_car_closing_on_the_one_ahead_takes_its_speed(float gap, float expected)
+    [InlineData(2.4f, 3f, 2f, 2f)]
+    [InlineData(2.5f, 6f, 2f, 2f)]
+    [InlineData(3.5f, 6f, 2f, 2f)]
+    // Shorter cars keep the same 2.5; a truck (3.24 long) ahead of a car keeps half their lengths and 0.5 more.
+    [InlineData(2.4f, 3f, 1.8f, 1.8f)]
+    [InlineData(2.5f, 6f, 1.8f, 1.8f)]
+    [InlineData(3.1f, 3f, 3.24f, 2f)]
+    [InlineData(3.13f, 6f, 3.24f, 2f)]
+    [InlineData(3.1f, 3f, 2f, 3.24f)]
+    public void A_car_closing_on_the_one_ahead_takes_its_speed(float gap, float expected, float leaderLength, float followerLength)
     {
         var s = new TrafficScene();
-        var leader = Car(s, new Vector2(0, 0), -90f, 3f);
-        var follower = Car(s, new Vector2(-gap, 0), -90f, 6f, e => e.PreviousCar = leader.gameObject);
+        var leader = Car(s, new Vector2(0, 0), -90f, 3f, e => e.length = leaderLength);
+        var follower = Car(s, new Vector2(-gap, 0), -90f, 6f, e =>
+        {
+            e.PreviousCar = leader.gameObject;
+            e.length = followerLength;
+        });
         s.Steps(1);
         Assert.Equal(expected, follower.speed);
         Assert.Equal(expected, follower.rb!.velocity.X, 4);

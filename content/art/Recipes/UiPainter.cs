@@ -152,9 +152,15 @@ public static class UiPainter
         p.Restore();
     }
 
+    /// <summary>A bubble's clear margin round its picture and the length of its tail, in pixels.</summary>
+    public const float BubbleMargin = 10f, BubbleTail = 24f;
+
+    /// <summary>The centre of a bubble's body from its top, in pixels.</summary>
+    public static float BubbleBodyCentre(float height) => BubbleMargin + (height - 2 * BubbleMargin - BubbleTail) / 2f;
+
     public static void Bubble(Painter p, Color fill, float tailAt)
     {
-        float W = p.Width, H = p.Height, m = 10, tail = 24;
+        float W = p.Width, H = p.Height, m = BubbleMargin, tail = BubbleTail;
         float bh = H - 2 * m - tail;
         float tx = W * tailAt;
         void Shape(Paint paint)
