@@ -174,9 +174,10 @@ public sealed class DesktopSettings
 
     /// <summary>
     /// The size and place to open the window at, from what was kept: the size within the limits (and no larger
-    /// than the largest monitor), the place only when the window can be reached there.
+    /// than the largest monitor), the place only when the window can be reached there. Sizes and monitors are in
+    /// screen units; the kept place is in the system's units, <paramref name="systemUnits"/> to a screen unit.
     /// </summary>
-    public bool TryWindow(IReadOnlyList<MonitorArea> monitors, int minWidth, int minHeight, out int w, out int h, out bool usePlace)
+    public bool TryWindow(IReadOnlyList<MonitorArea> monitors, int minWidth, int minHeight, float systemUnits, out int w, out int h, out bool usePlace)
     {
         w = h = 0;
         usePlace = false;
@@ -189,7 +190,8 @@ public sealed class DesktopSettings
         }
         w = Math.Clamp(width, minWidth, Math.Max(minWidth, maxW));
         h = Math.Clamp(height, minHeight, Math.Max(minHeight, maxH));
-        usePlace = placed && Reachable(x, y, w, h, monitors);
+        float k = systemUnits > 0f ? systemUnits : 1f;
+        usePlace = placed && Reachable((int)(x / k), (int)(y / k), w, h, monitors);
         return true;
     }
 }

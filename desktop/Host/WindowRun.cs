@@ -157,7 +157,7 @@ public static class WindowRun
 
     static RawInput ReadInput(int width, int height, KeyRouter keys)
     {
-        var scale = WindowShell.PixelScale();
+        float scale = WindowShell.MouseToPixels();
         var raw = new RawInput
         {
             mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),

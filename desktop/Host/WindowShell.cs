@@ -67,17 +67,22 @@ public sealed class WindowShell : IMenuSink
         Raylib.SetWindowMinSize(GameCommandLine.MinWidth, GameCommandLine.MinHeight);
         // Esc pauses and goes back; closing the window is what quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetMouseScale(1f, 1f);
 
-        var monitors = Monitors();
-        if (useKept && _kept.TryWindow(monitors, GameCommandLine.MinWidth, GameCommandLine.MinHeight, out var kw, out var kh, out var place))
+        // Sizes are kept in screen units (the apparent size); the system places and sizes windows in its own.
+        float k = SystemUnitsPerScreenUnit();
+        var monitors = Monitors(k);
+        var kept = _kept;
+        if (useKept && kept.TryWindow(monitors, GameCommandLine.MinWidth, GameCommandLine.MinHeight, k, out var kw, out var kh, out var place))
         {
-            if (kw != w || kh != h) Raylib.SetWindowSize(kw, kh);
-            if (place) Raylib.SetWindowPosition(_kept.x, _kept.y);
-            else if (_kept.placed) _log.Info("The window's kept place is on no monitor now; it opens where the system puts it.");
+            if (kw != w || kh != h) Raylib.SetWindowSize((int)(kw * k), (int)(kh * k));
+            if (place) Raylib.SetWindowPosition(kept.x, kept.y);
+            else if (kept.placed) _log.Info("The window's kept place is on no monitor now; it opens where the system puts it.");
         }
-        else if (!_settings.windowGiven) FitToMonitor();
+        else if (!_settings.windowGiven) FitToMonitor(k);
         Remember();
         if (useKept && _kept.fullscreen) ToggleFullscreen();
+        _log.Info($"Window: {_w}x{_h} at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels (monitor scale {SystemScale():0.##}).");
         return true;
     }
 
@@ -95,13 +100,18 @@ public sealed class WindowShell : IMenuSink
 
     public bool fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Window pixels per screen coordinate (2 on a monitor at 200 %): the canvas is laid out in pixels.</summary>
-    public static Vector2 PixelScale()
+    /// <summary>
+    /// Window pixels per unit of the mouse's position. The mouse is read in the system's window units (its
+    /// scaling for high-DPI screens is switched off, since it is never updated when the window is resized):
+    /// pixels everywhere but on macOS, where they are points.
+    /// </summary>
+    public static float MouseToPixels() => OperatingSystem.IsMacOS() ? SystemScale() : 1f;
+
+    /// <summary>The monitor's scale factor (2 at 200 %), 1 when the system gives none.</summary>
+    static float SystemScale()
     {
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
-        if (sw <= 0 || sh <= 0 || rw <= 0 || rh <= 0) return Vector2.One;
-        return new Vector2((float)rw / sw, (float)rh / sh);
+        float k = Raylib.GetWindowScaleDPI().X;
+        return k > 0.1f && float.IsFinite(k) ? k : 1f;
     }
 
     /// <summary>One frame of keys and gamepad: the window's own keys, the focus, back and pause.</summary>
@@ -125,8 +135,10 @@ public sealed class WindowShell : IMenuSink
     void Remember()
     {
         if (Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
-        _w = Raylib.GetScreenWidth();
-        _h = Raylib.GetScreenHeight();
+        // The apparent size: a window kept at 540 wide opens 540 wide again on a monitor of any scale.
+        float k = SystemScale();
+        _w = (int)MathF.Round(Raylib.GetRenderWidth() / k);
+        _h = (int)MathF.Round(Raylib.GetRenderHeight() / k);
         var p = Raylib.GetWindowPosition();
         _x = (int)p.X;
         _y = (int)p.Y;
@@ -150,31 +162,38 @@ public sealed class WindowShell : IMenuSink
         _kept.Save(_path, _log);
     }
 
-    static List<MonitorArea> Monitors()
+    /// <summary>
+    /// The system's window units per screen unit: 2 on an X11 or Windows monitor at 200 %, where windows are
+    /// placed and sized in pixels; 1 on macOS, where they are in points like the screen.
+    /// </summary>
+    static float SystemUnitsPerScreenUnit() => OperatingSystem.IsMacOS() ? 1f : SystemScale();
+
+    /// <summary>The monitors in screen units.</summary>
+    static List<MonitorArea> Monitors(float k)
     {
         var list = new List<MonitorArea>();
         int n = Raylib.GetMonitorCount();
         for (int i = 0; i < n; i++)
         {
             var p = Raylib.GetMonitorPosition(i);
-            list.Add(new MonitorArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+            list.Add(new MonitorArea((int)(p.X / k), (int)(p.Y / k), (int)(Raylib.GetMonitorWidth(i) / k), (int)(Raylib.GetMonitorHeight(i) / k)));
         }
         return list;
     }
 
     /// <summary>The default window is phone-tall; on a short screen it shrinks (same shape) so all of it shows.</summary>
-    static void FitToMonitor()
+    static void FitToMonitor(float units)
     {
         int monitor = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        int mw = (int)(Raylib.GetMonitorWidth(monitor) / units), mh = (int)(Raylib.GetMonitorHeight(monitor) / units);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // Room for a title bar and a panel.
         int room = mh - 80;
         if (mw <= 0 || mh <= 0 || h <= room) return;
         float k = Math.Max((float)GameCommandLine.MinHeight / h, (float)room / h);
         int nw = (int)(w * k), nh = (int)(h * k);
-        Raylib.SetWindowSize(nw, nh);
-        Raylib.SetWindowPosition(Math.Max(0, (mw - nw) / 2), Math.Max(0, (mh - nh) / 2));
+        Raylib.SetWindowSize((int)(nw * units), (int)(nh * units));
+        Raylib.SetWindowPosition((int)(Math.Max(0, (mw - nw) / 2) * units), (int)(Math.Max(0, (mh - nh) / 2) * units));
     }
 
     // ---- the screens -----------------------------------------------------------------------------

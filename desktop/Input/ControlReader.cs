@@ -27,9 +27,11 @@ public sealed class ControlReader
     public RawControls Read()
     {
         var raw = new RawControls();
+        bool altQueued = false;
         // The key queue keeps a press even when the key is up again before the frame looks.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            if (key is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt) altQueued = true;
             for (int i = 0; i < s_keys.Length; i++)
                 if ((int)s_keys[i].key == key) raw.SetKey(s_keys[i].game, false, true);
         }
@@ -39,7 +41,8 @@ public sealed class ControlReader
             bool navigation = game is GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right or GameKey.Tab;
             raw.SetKey(game, Raylib.IsKeyDown(key), Raylib.IsKeyPressed(key) || (navigation && Raylib.IsKeyPressedRepeat(key)));
         }
-        raw.altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // A quick Alt+Enter may be over before the frame looks: an Alt that went down this frame counts.
+        raw.altHeld = altQueued || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         raw.shiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 
         if (Raylib.IsGamepadAvailable(0))

@@ -33,7 +33,7 @@ public sealed class DesktopSettingsTests : IDisposable
         var back = new PlayerOptions();
         read.CopyTo(back);
         Assert.Equal((true, false, true), (back.reduceFlashing, back.warningCue, back.largerText));
-        Assert.True(read.TryWindow(OneMonitor, 360, 640, out var w, out var h, out var place));
+        Assert.True(read.TryWindow(OneMonitor, 360, 640, 1f, out var w, out var h, out var place));
         Assert.Equal((700, 1000, true), (w, h, place));
         Assert.Empty(log.Recent());
         if (!OperatingSystem.IsWindows())
@@ -54,7 +54,7 @@ public sealed class DesktopSettingsTests : IDisposable
         var log = new EngineLog { sink = (level, text) => { if (level == LogLevel.Warning) warnings.Add(text); } };
         var read = DesktopSettings.Load(FilePath, log);
         Assert.False(read.loaded);
-        Assert.False(read.TryWindow(OneMonitor, 360, 640, out _, out _, out _));
+        Assert.False(read.TryWindow(OneMonitor, 360, 640, 1f, out _, out _, out _));
         Assert.False(read.fullscreen);
         Assert.Contains(warnings, w => w.Contains(FilePath));
         // The next save replaces it with a good one.
@@ -86,7 +86,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(reachable, DesktopSettings.Reachable(x, y, w, h, monitors));
         var kept = new DesktopSettings { width = w, height = h, x = x, y = y, placed = true };
         kept.Save(FilePath, null);
-        Assert.True(DesktopSettings.Load(FilePath, null).TryWindow(monitors, 360, 640, out _, out _, out var place));
+        Assert.True(DesktopSettings.Load(FilePath, null).TryWindow(monitors, 360, 640, 1f, out _, out _, out var place));
         Assert.Equal(reachable, place);
     }
 
@@ -94,7 +94,7 @@ public sealed class DesktopSettingsTests : IDisposable
     public void A_kept_size_is_kept_within_the_limits_and_the_largest_monitor()
     {
         new DesktopSettings { width = 100, height = 9000 }.Save(FilePath, null);
-        Assert.True(DesktopSettings.Load(FilePath, null).TryWindow(OneMonitor, 360, 640, out var w, out var h, out var place));
+        Assert.True(DesktopSettings.Load(FilePath, null).TryWindow(OneMonitor, 360, 640, 1f, out var w, out var h, out var place));
         Assert.Equal((360, 1080, false), (w, h, place));
     }
 }
