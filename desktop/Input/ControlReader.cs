@@ -60,7 +60,8 @@ public sealed class ControlReader
         }
         else _triggerWasDown = false;
 
-        raw.mouseUsed = Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        // A window that changed its size or place moves the pointer under it without the mouse being touched.
+        raw.mouseUsed = (Raylib.GetMouseDelta() != Vector2.Zero && !Raylib.IsWindowResized()) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         return raw;
     }
 }

@@ -102,11 +102,20 @@ public sealed class KeyRouter
         bool altEnter = raw.altHeld && raw.Pressed(GameKey.Enter);
         if (raw.Pressed(GameKey.F11) || altEnter) menu.ToggleFullscreen();
 
+        // A pause screen opened with a key shows where the keys are.
         if (raw.Pressed(GameKey.Escape) || raw.Pressed(PadButton.B))
         {
-            if (!menu.PressBack()) menu.Pause();
+            if (!menu.PressBack())
+            {
+                menu.Pause();
+                menu.ShowFocus();
+            }
         }
-        if (raw.Pressed(GameKey.P) || raw.Pressed(PadButton.Start)) menu.TogglePause();
+        if (raw.Pressed(GameKey.P) || raw.Pressed(PadButton.Start))
+        {
+            menu.TogglePause();
+            menu.ShowFocus();
+        }
 
         Navigate(raw, menu, dt);
 

@@ -56,12 +56,14 @@ public class PausePanelControl : Behaviour
         if (!PausePanel.Exists() || isOpen) return;
         PausePanel.SetActive(true);
         ShowCard(settings: false);
+        world.Log.Info("Paused.");
     }
 
     public virtual void Close()
     {
         if (!isOpen) return;
         PausePanel!.SetActive(false);
+        world.Log.Info("Resumed.");
     }
 
     public void Toggle()

@@ -148,15 +148,15 @@ public class KeyRouterTests
     [Theory]
     // Back key, a way back on the screen, what happens.
     [InlineData(false, true, "back")]
-    [InlineData(false, false, "pause")]
+    [InlineData(false, false, "pause,show")]
     [InlineData(true, true, "back")]
-    [InlineData(true, false, "pause")]
+    [InlineData(true, false, "pause,show")]
     public void Esc_or_B_closes_the_top_screen_before_pausing(bool gamepad, bool wayBack, string expected)
     {
         var router = new KeyRouter();
         var screens = new Screens { backAvailable = wayBack };
         router.Update(gamepad ? Hit(PadButton.B) : Hit(GameKey.Escape), screens, 1f / 60f);
-        Assert.Equal([expected], screens.calls);
+        Assert.Equal(expected, string.Join(",", screens.calls));
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class KeyRouterTests
         var screens = new Screens();
         router.Update(Hit(GameKey.P), screens, 1f / 60f);
         router.Update(Hit(PadButton.Start), screens, 1f / 60f);
-        Assert.Equal(["toggle pause", "toggle pause"], screens.calls);
+        Assert.Equal(["toggle pause", "show", "toggle pause", "show"], screens.calls);
     }
 
     [Fact]
