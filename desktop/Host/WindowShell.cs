@@ -31,6 +31,8 @@ public sealed class WindowShell : IMenuSink
 
     public bool quitRequested { get; private set; }
 
+    static readonly bool s_wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 };
+
     /// <summary>The keys hold the finger (for the finger input); see <see cref="KeyRouter"/>.</summary>
     public KeyRouter keys => _router;
 
@@ -143,7 +145,7 @@ public sealed class WindowShell : IMenuSink
         _x = (int)p.X;
         _y = (int)p.Y;
         // A system that keeps windows' places to itself reports none.
-        _placed = !(p.X == 0 && p.Y == 0 && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 });
+        _placed = !(p.X == 0 && p.Y == 0 && s_wayland);
     }
 
     /// <summary>Keeps the window and the options for the next run; --window's size is for this run only.</summary>
