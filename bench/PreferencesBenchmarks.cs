@@ -26,11 +26,27 @@ public class PreferencesBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_dir, recursive: true);
+    public void Cleanup()
+    {
+        _prefs.Flush(TimeSpan.FromSeconds(10));
+        Directory.Delete(_dir, recursive: true);
+    }
 
-    /// <summary>A fare paid: one changed integer, one atomic replace of the file.</summary>
+    /// <summary>A fare paid, as the game's thread pays for it: one changed integer and the frame's hand-over to the writer.</summary>
     [Benchmark]
-    public void WriteCash() => _prefs.SetInt("Cash", ++_cash);
+    public void WriteCash()
+    {
+        _prefs.SetInt("Cash", ++_cash);
+        _prefs.EndFrame();
+    }
+
+    /// <summary>The same fare waited for until it is on disk: the atomic replace the writer thread makes.</summary>
+    [Benchmark]
+    public void WriteCashToDisk()
+    {
+        _prefs.SetInt("Cash", ++_cash);
+        _prefs.Flush(TimeSpan.FromSeconds(10));
+    }
 
     [Benchmark]
     public int ReadCash() => _prefs.GetInt("Cash");

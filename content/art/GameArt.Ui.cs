@@ -59,7 +59,9 @@ public sealed partial class GameArt
             UiIcon.Restore => Get("ui/icon/restore", 96, 96, p => UiPainter.Restore(p, ink)),
             UiIcon.Privacy => Get("ui/icon/privacy", 96, 96, p => UiPainter.Shield(p, Palette.Sky)),
             UiIcon.Gift => Get("ui/icon/gift", 128, 128, UiPainter.Gift),
-            _ => Get("ui/icon/star", 64, 64, UiPainter.Star),
+            UiIcon.Star => Get("ui/icon/star", 64, 64, UiPainter.Star),
+            // A new kind of icon needs its drawing here; the art's catalogue test names the one missing.
+            _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "No drawing for this icon."),
         };
     }
 

@@ -46,9 +46,12 @@ public static class GarageContent
     {
         art ??= GameArt.Shared;
         var canvas = Layer(w, "Garage Canvas", CanvasOrder);
+        // The garage moves on the UI's clock and holds the level still while it is open.
+        canvas.useUnscaledTime = true;
         var root = Stretch(canvas, "Garage");
         // Hidden before anything wakes: the garage's first opening fills its pages.
         root.SetActive(false);
+        root.AddComponent<HoldsWorldClock>();
 
         var backdrop = Picture(Stretch(root, "Backdrop"), GarageArt.Backdrop, Color.white);
         // The backdrop takes every press the garage's own parts do not, so nothing reaches the drive below.
@@ -221,7 +224,6 @@ public static class GarageContent
             if (i < 2) sgc.Normal = true;
             else if (i == n - 1) sgc.Legendary = true;
             else sgc.Video = true;
-            sgc.FollowLink = GarageSettings.FollowLink;
 
             var grid = page.AddComponent<GridLayoutGroup>();
             grid.cellSize = sgc.Legendary ? VipCell : NormalCell;

@@ -35,6 +35,8 @@ public static class VipContent
     {
         art ??= GameArt.Shared;
         var canvas = Layer(w, "VIP Canvas", CanvasOrder);
+        // Each panel holds the level still while it is up; the panels themselves run on the UI's clock.
+        canvas.useUnscaledTime = true;
         var activation = BuildActivation(canvas, art);
         var gift = BuildGift(canvas, art);
         // The gift takes over from the activation card rather than stacking on it.
@@ -54,6 +56,7 @@ public static class VipContent
     {
         var panel = Stretch(canvas, "VIP Panel");
         panel.SetActive(false);
+        panel.AddComponent<HoldsWorldClock>();
         Backdrop(panel, GarageArt.VipBackdrop, Color.white);
         var vip = panel.AddComponent<VIPPanelControl>();
 
@@ -132,6 +135,7 @@ public static class VipContent
     {
         var panel = Stretch(canvas, "VIP Activate Panel");
         panel.SetActive(false);
+        panel.AddComponent<HoldsWorldClock>();
         Backdrop(panel, GarageArt.VipBackdrop, Color.white.WithAlpha(0.9f));
 
         var card = Card(panel, "Card", new Vector2(820f, 900f), art);
@@ -158,6 +162,7 @@ public static class VipContent
     {
         var panel = Stretch(canvas, "VIP Gift Panel");
         panel.SetActive(false);
+        panel.AddComponent<HoldsWorldClock>();
         Backdrop(panel, art.Overlay, ScreenArt.Navy.WithAlpha(0.72f));
         var gift = panel.AddComponent<VIPGiftPanelControl>();
 

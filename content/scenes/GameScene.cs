@@ -23,7 +23,7 @@ public static class GameScene
     public static void Build(World w)
     {
         var lib = ContentLibrary.For(w);
-        lib.UseCity(LevelRules.CityIndex(Math.Max(1, w.Prefs.GetInt(PrefKeys.CurrentLevel))));
+        lib.UseCity(LevelRules.CityIndex(Wallet.Of(w).PlayingLevel));
 
         // Kept for the whole run; the copy each reload makes removes itself.
         new GameObject(w, "Device Support").AddComponent<DeviceSupport>();
@@ -33,7 +33,7 @@ public static class GameScene
         var camera = cameraGo.AddComponent<Camera>();
         camera.orthographicSize = 8f;
         var cam = cameraGo.AddComponent<Cam>();
-        cam.map = Ground(w, LevelRules.CityIndex(Math.Max(1, w.Prefs.GetInt(PrefKeys.CurrentLevel))));
+        cam.map = Ground(w, LevelRules.CityIndex(Wallet.Of(w).PlayingLevel));
 
         // The canvas brings the settings fan and the home panel.
         var canvas = CanvasContent.Build(w);
@@ -56,6 +56,7 @@ public static class GameScene
 
         GarageScene.AddTo(w, canvas, gm, lib.car);
         ServicesContent.Build(w);
+        SaveNoticeContent.Build(w);
         PauseContent.Build(w);
 
         StartScene.BuildSplash(w);

@@ -142,6 +142,10 @@ public static class CanvasContent
         gcc.PBC = pbc;
     }
 
+    /// <summary>The city card's width and its centre from the screen's middle, in canvas units.</summary>
+    public const float CityCardSize = 680f;
+    public static readonly Vector2 CityCardPosition = new(0f, 110f);
+
     static void BuildCityPanel(GameObject root, GameCanvasControl gcc, GameArt art)
     {
         var sprites = new Sprite?[10];
@@ -149,13 +153,16 @@ public static class CanvasContent
         gcc.cityNameSprites = sprites;
 
         // The texts ride on the card, so the card's long-screen scale takes them along.
-        const float w = 760f, h = w * ScreenArt.CityCardHeight / ScreenArt.CityCardWidth;
-        var card = Node(root, "City Panel", Centre, new Vector2(0f, 40f), new Vector2(w, h));
+        // Between the home panel's upper buttons and the tap hint, clear of the taxi waiting low on the screen.
+        const float w = CityCardSize, h = w * ScreenArt.CityCardHeight / ScreenArt.CityCardWidth;
+        var card = Node(root, "City Panel", Centre, CityCardPosition, new Vector2(w, h));
         gcc.CityNameImage = Picture(card, sprites[0], Color.white);
         float textTop = h * (1f - ScreenArt.CityCardPictureBottom / (float)ScreenArt.CityCardHeight);
-        gcc.CityNameText = Label(card, "City Name", CityNames[0].ToUpperInvariant(), 100, CityColors[0], Bottom, new Vector2(0f, textTop - 100f), new Vector2(680f, 120f));
-        gcc.CurrentLevelText = Label(card, "Level", "LEVEL 1", 64, CityColors[0], Bottom, new Vector2(0f, textTop - 200f), new Vector2(680f, 80f));
-        gcc.CompletionText = Label(card, "Next City", "NEXT CITY ON LEVEL 6", 40, Palette.TextSoft, Bottom, new Vector2(0f, textTop - 280f), new Vector2(680f, 56f));
+        // The words keep the sizes the canvas gives them and their places on the card.
+        const float k = w / 760f;
+        gcc.CityNameText = Label(card, "City Name", CityNames[0].ToUpperInvariant(), 100, CityColors[0], Bottom, new Vector2(0f, textTop - 100f * k), new Vector2(620f, 120f * k));
+        gcc.CurrentLevelText = Label(card, "Level", "LEVEL 1", 64, CityColors[0], Bottom, new Vector2(0f, textTop - 200f * k), new Vector2(620f, 80f * k));
+        gcc.CompletionText = Label(card, "Next City", "NEXT CITY ON LEVEL 6", 40, Palette.TextSoft, Bottom, new Vector2(0f, textTop - 280f * k), new Vector2(620f, 56f * k));
     }
 
     static void BuildPickUpPanel(GameObject root, GameCanvasControl gcc, GameArt art)

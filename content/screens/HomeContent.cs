@@ -26,8 +26,33 @@ public static class HomeContent
 
     public const float RoundSize = 150f, PillWidth = 480f, PillHeight = 150f;
 
-    /// <summary>Where the columns wait before they slide in: wholly past the edges.</summary>
-    public const float LeftStartX = -192f, RightStartX = 480f;
+    /// <summary>
+    /// Where the columns wait before they slide in, wholly past the edges: a round button where it leaves to, a
+    /// pill (placed by its round end) its whole width out.
+    /// </summary>
+    public const float LeftStartX = -HomePanelControl.ColumnOutX, RightStartX = PillWidth;
+
+    public enum Column { Left, Right }
+
+    public enum Row { Upper, Lower }
+
+    /// <summary>
+    /// One button of the home columns. A left button is round with an icon; a right one is a pill with a label
+    /// and an icon at its round end. Each column's buttons slide in top to bottom, in the order of the list.
+    /// </summary>
+    public sealed record HomeButton(string Name, Column Column, Row Row, Sprite Face, Sprite Icon, Vector2 IconSize, Action OnClick,
+        string Label = "", int LabelSize = 0, Color? Ink = null);
+
+    /// <summary>The columns: settings and the leaderboard down the left, VIP and the garage down the right.</summary>
+    static HomeButton[] Buttons(HomePanelControl control, SettingsPanelControl spc, GameCanvasControl gcc, GameArt art) =>
+    [
+        new("Settings Button", Column.Left, Row.Upper, art.RoundButton(), art.SettingsIcon, new Vector2(100f, 100f), spc.OnSettingsButtonPressed),
+        new("Leaderboard Button", Column.Left, Row.Lower, art.RoundButton(), art.Icon(UiIcon.Trophy), new Vector2(96f, 96f), control.OnLeaderBoardButtonPressed),
+        new("VIP Button", Column.Right, Row.Upper, art.Button(ButtonColor.Purple), art.VipCrown, new Vector2(116f, 93f), control.OnVIPButtonPressed,
+            HomePanelControl.VipAccess, 52, Color.white),
+        new("Garage Button", Column.Right, Row.Lower, art.Button(ButtonColor.Yellow), art.GarageIcon, new Vector2(112f, 112f), gcc.OnGarageButtonpressed,
+            "GARAGE", 56, Palette.TextDark),
+    ];
 
     /// <summary>Centres of the fan's four buttons below the gear, top to bottom, and the buttons' size.</summary>
     public const float FanStep = 150f, FanButtonSize = 124f;
@@ -57,36 +82,39 @@ public static class HomeContent
 
         control.TopPanel = BuildTopBar(home);
 
-        // Upper row: settings on the left, VIP on the right; lower row: leaderboard and garage.
-        var settings = RoundButton(home, "Settings Button", new Vector2(0f, 1f), -UpperRowY, art.RoundButton(), art.SettingsIcon, 100f, out var gear);
-        Clickable(settings.gameObject, spc.OnSettingsButtonPressed);
+        var left = new List<UIImage?>();
+        var right = new List<UIImage?>();
+        var made = new Dictionary<string, UIImage>();
+        foreach (var b in Buttons(control, spc, gcc, art))
+        {
+            var face = b.Column == Column.Left ? RoundButton(home, b) : PillButton(home, b);
+            Clickable(face.gameObject, b.OnClick);
+            (b.Column == Column.Left ? left : right).Add(face);
+            made.Add(b.Name, face);
+        }
+        control.LeftSideButtons = [.. left];
+        control.RightSideButtons = [.. right];
+
+        // The gear turns as the fan opens; the VIP label names the player's state; the garage carries the badge.
+        var gear = made["Settings Button"].transform.Find("Icons")!.Find("Icon")!.gameObject.GetComponent<UIImage>()!;
         // An open fan closes on the back key, as on a second press of the gear.
-        WayBack(settings.gameObject, () => spc.CloseOrOpen);
-        var board = RoundButton(home, "Leaderboard Button", new Vector2(0f, 0f), LowerRowY, art.RoundButton(), art.Icon(UiIcon.Trophy), 96f, out _);
-        Clickable(board.gameObject, control.OnLeaderBoardButtonPressed);
-
-        var vip = PillButton(home, "VIP Button", new Vector2(1f, 1f), -UpperRowY, art.Button(ButtonColor.Purple), HomePanelControl.VipAccess, 52, Color.white,
-            art.VipCrown, new Vector2(116f, 93f), out var vipLabel, out _);
-        Clickable(vip.gameObject, control.OnVIPButtonPressed);
-        control.VIPAccessText = vipLabel;
-
-        var garage = PillButton(home, "Garage Button", new Vector2(1f, 0f), LowerRowY, art.Button(ButtonColor.Yellow), "GARAGE", 56, Palette.TextDark,
-            art.GarageIcon, new Vector2(112f, 112f), out _, out var garageIcons);
-        Clickable(garage.gameObject, gcc.OnGarageButtonpressed);
+        WayBack(made["Settings Button"].gameObject, () => spc.CloseOrOpen);
+        control.VIPAccessText = made["VIP Button"].transform.Find("Label")!.gameObject.GetComponent<Text>();
+        var garageIcons = made["Garage Button"].transform.Find("Icons")!.gameObject;
         var badge = Node(garageIcons, "Indicator", new Vector2(1f, 1f), new Vector2(-26f, -22f), new Vector2(62f, 62f));
         Picture(badge, Badge, Color.white);
         badge.SetActive(false);
         control.IndicatorPanel = badge;
 
-        control.LeftSideButtons = [settings, board];
-        control.RightSideButtons = [vip, garage];
-
-        var tap = Node(home, "Tap Text", new Vector2(0.5f, 0f), new Vector2(20f, 210f), new Vector2(700f, 200f));
-        control.taptext = Picture(tap, TapHint(art), Color.white);
+        var tap = Node(home, "Tap Text", Centre, TapHintPosition, new Vector2(700f, 200f));
+        var pill = Picture(Stretch(tap, "Pill"), TapPill, Color.white);
+        control.taptext = Picture(Stretch(tap, "Words"), TapHint(art), Color.white);
+        var follow = tap.AddComponent<FadeFollower>();
+        follow.leader = control.taptext;
+        follow.image = pill;
 
         BuildFan(fanRoot, spc, gear, art);
 
-        control.LeaderBoardPanel = BuildLeaderBoardPanel(home, art);
         control.VIPPanel = gcc.VIPC.Exists() ? gcc.VIPC.gameObject : BuildVipPanel(home, art);
         control.StartText = BuildStartText(w);
         return control;
@@ -105,13 +133,18 @@ public static class HomeContent
 
     // ---- buttons ---------------------------------------------------------------------------------
 
+    /// <summary>Where a row's buttons sit: the upper row hangs from the top edge, the lower stands on the bottom.</summary>
+    static (Vector2 anchor, float y) RowPlace(Column column, Row row) =>
+        (new Vector2(column == Column.Left ? 0f : 1f, row == Row.Upper ? 1f : 0f), row == Row.Upper ? -UpperRowY : LowerRowY);
+
     /// <summary>A round icon button of the left column: face, then a holder whose children are its pictures.</summary>
-    static UIImage RoundButton(GameObject home, string name, Vector2 anchor, float y, Sprite face, Sprite icon, float iconSize, out UIImage iconImage)
+    static UIImage RoundButton(GameObject home, HomeButton b)
     {
-        var go = Node(home, name, anchor, new Vector2(LeftStartX, y), new Vector2(RoundSize, RoundSize));
-        var img = Picture(go, face, Color.white);
+        var (anchor, y) = RowPlace(b.Column, b.Row);
+        var go = Node(home, b.Name, anchor, new Vector2(LeftStartX, y), new Vector2(RoundSize, RoundSize));
+        var img = Picture(go, b.Face, Color.white);
         var holder = Stretch(go, "Icons");
-        iconImage = Picture(Node(holder, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, 3f), new Vector2(iconSize, iconSize)), icon, Color.white);
+        Picture(Node(holder, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, 3f), b.IconSize), b.Icon, Color.white);
         return img;
     }
 
@@ -120,15 +153,15 @@ public static class HomeContent
     /// position is the centre of that end, so it lines up with the round buttons across the screen. Children:
     /// the label, then a holder whose children are its pictures.
     /// </summary>
-    static UIImage PillButton(GameObject home, string name, Vector2 anchor, float y, Sprite face, string label, int size, Color ink,
-        Sprite icon, Vector2 iconSize, out Text text, out GameObject holder)
+    static UIImage PillButton(GameObject home, HomeButton b)
     {
+        var (anchor, y) = RowPlace(b.Column, b.Row);
         var pivot = new Vector2((PillWidth - PillHeight / 2f) / PillWidth, 0.5f);
-        var go = Node(home, name, anchor, new Vector2(RightStartX, y), new Vector2(PillWidth, PillHeight), pivot);
-        var img = Picture(go, face, Color.white, sliced: true);
-        text = Label(go, "Label", label, size, ink, new Vector2(0f, 0.5f), new Vector2(24f + 153f, 6f), new Vector2(306f, 90f), wrap: false);
-        holder = Node(go, "Icons", new Vector2(1f, 0.5f), new Vector2(-PillHeight / 2f, 4f), new Vector2(PillHeight, PillHeight));
-        Picture(Node(holder, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, iconSize), icon, Color.white);
+        var go = Node(home, b.Name, anchor, new Vector2(RightStartX, y), new Vector2(PillWidth, PillHeight), pivot);
+        var img = Picture(go, b.Face, Color.white, sliced: true);
+        Label(go, "Label", b.Label, b.LabelSize, b.Ink ?? Color.white, new Vector2(0f, 0.5f), new Vector2(24f + 153f, 6f), new Vector2(306f, 90f), wrap: false);
+        var holder = Node(go, "Icons", new Vector2(1f, 0.5f), new Vector2(-PillHeight / 2f, 4f), new Vector2(PillHeight, PillHeight));
+        Picture(Node(holder, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, b.IconSize), b.Icon, Color.white);
         return img;
     }
 
@@ -140,7 +173,7 @@ public static class HomeContent
 
         // A tray that drops from behind the gear: its local x runs down the screen, so widening it lowers it.
         float length = 4 * FanStep + RoundSize / 2f;
-        var strip = Node(fanRoot, "Settings BG", new Vector2(0f, 1f), new Vector2(92f, -UpperRowY), new Vector2(length, 140f), new Vector2(0f, 0.5f));
+        var strip = Node(fanRoot, "Settings BG", new Vector2(0f, 1f), new Vector2(HomePanelControl.ColumnInX, -UpperRowY), new Vector2(length, 140f), new Vector2(0f, 0.5f));
         strip.transform.localAngle = -90f;
         strip.transform.localScale = new Vector3(0f, 1f, 1f);
         spc.SettingsBG = Picture(strip, Capsule, new Color(0.106f, 0.133f, 0.2f, 0.62f), sliced: true);
@@ -158,7 +191,7 @@ public static class HomeContent
 
     static UIImage FanButton(GameObject fanRoot, string name, int slot, Sprite face, Action onClick)
     {
-        var go = Node(fanRoot, name, new Vector2(0f, 1f), new Vector2(92f, -UpperRowY - slot * FanStep), new Vector2(FanButtonSize, FanButtonSize));
+        var go = Node(fanRoot, name, new Vector2(0f, 1f), new Vector2(HomePanelControl.ColumnInX, -UpperRowY - slot * FanStep), new Vector2(FanButtonSize, FanButtonSize));
         go.transform.localScale = Vector3.Zero;
         var img = Picture(go, face, Color.white);
         Clickable(go, onClick);
@@ -167,46 +200,11 @@ public static class HomeContent
 
     // ---- placeholder panels ----------------------------------------------------------------------
 
-    /// <summary>A card over a dim that takes every press, with an OK button that closes it.</summary>
-    static GameObject Card(GameObject home, string name, GameArt art, Sprite icon, Vector2 iconSize, string title, out GameObject body)
-    {
-        var panel = Stretch(home, name);
-        var dim = panel.AddComponent<UIImage>();
-        dim.color = new Color(0.106f, 0.133f, 0.2f, 0.72f);
-
-        var card = Node(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(820f, 1000f));
-        Picture(card, art.Panel, Color.white, sliced: true);
-        Picture(Node(card, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, -160f), iconSize), icon, Color.white);
-        Label(card, "Title", title, 76, Palette.TextDark, new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(740f, 100f));
-        body = Node(card, "Body", new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(700f, 380f));
-
-        var ok = Node(card, "OK Button", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(420f, 150f));
-        Picture(ok, art.Button(ButtonColor.Green), Color.white, sliced: true);
-        Label(ok, "Label", "OK", 64, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(380f, 90f));
-        var w = home.world;
-        Clickable(ok, () =>
-        {
-            Feedback.Sfx(w, "Button", 0.5f);
-            panel.SetActive(false);
-        });
-        WayBack(ok);
-        panel.SetActive(false);
-        return panel;
-    }
-
-    static GameObject BuildLeaderBoardPanel(GameObject home, GameArt art)
-    {
-        var panel = Card(home, "Leaderboard Panel", art, art.Icon(UiIcon.Trophy), new Vector2(170f, 170f), "LEADERBOARD", out var body);
-        Label(body, "Caption", "YOUR BEST SO FAR", 44, Palette.TextSoft, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(680f, 60f));
-        var level = Label(body, "Best Level", "LEVEL 1", 110, Palette.TaxiYellowDark, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(680f, 140f));
-        level.gameObject.AddComponent<BestLevelLabel>().label = level;
-        Label(body, "Note", "Online boards are coming soon.", 36, Palette.TextSoft, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(680f, 60f), bold: false);
-        return panel;
-    }
-
+    /// <summary>The VIP card for a canvas without its VIP offer: what VIP brings, and an OK button.</summary>
     static GameObject BuildVipPanel(GameObject home, GameArt art)
     {
-        var panel = Card(home, "VIP Panel", art, art.VipCrown, new Vector2(200f, 160f), "VIP ACCESS", out var body);
+        var dialog = Dialog(home, "VIP Panel", art, "VIP ACCESS", art.VipCrown, new Vector2(200f, 160f), new Vector2(820f, 1000f), new DialogButton("OK"));
+        var body = dialog.Body!;
         string[] perks = ["Double fares on every ride", "Three VIP cars", "A 250 cash welcome gift"];
         for (int i = 0; i < perks.Length; i++)
         {
@@ -215,20 +213,7 @@ public static class HomeContent
             Label(body, "Perk " + i, perks[i], 40, Palette.TextDark, new Vector2(0f, 1f), new Vector2(420f, y), new Vector2(580f, 70f), TextAnchor.MiddleLeft, bold: false);
         }
         Label(body, "Soon", "COMING SOON", 54, Palette.Purple, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(680f, 80f));
-        return panel;
-    }
-
-    /// <summary>Writes the level the player has reached each time the leaderboard card opens.</summary>
-    public sealed class BestLevelLabel : Behaviour
-    {
-        public Text? label;
-
-        protected override void OnEnable()
-        {
-            if (!label.Exists()) return;
-            int level = Math.Max(1, world.Prefs.GetInt(PrefKeys.CurrentLevel));
-            label.text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
-        }
+        return dialog.gameObject;
     }
 
     // ---- the start mark --------------------------------------------------------------------------
@@ -304,17 +289,29 @@ public static class HomeContent
         ip.Release();
     });
 
-    /// <summary>The tap hint as one picture (a dark pill, the words and the hand), so it pulses and fades as one.</summary>
+    /// <summary>
+    /// The tap hint's place from the screen's middle, in canvas units: at 60 px a unit it sits over the road just
+    /// ahead of the taxi waiting at its start, 4 to 6 units under the camera's start.
+    /// </summary>
+    public static readonly Vector2 TapHintPosition = new(20f, -370f);
+
+    const float TapX = 20, TapY = 40, TapW = 560, TapH = 110;
+
+    /// <summary>The tap hint's dark pill, solid.</summary>
+    static Sprite TapPill => Get("tap-pill", 700, 200, p =>
+    {
+        p.Shadow(Palette.Shadow, 0, 4, 8, () => p.RoundRect(TapX, TapY, TapW, TapH, TapH / 2, Color.white));
+        p.RoundRect(TapX, TapY, TapW, TapH, TapH / 2, new Color(0.106f, 0.133f, 0.2f, 1f));
+    });
+
+    /// <summary>The tap hint's words and hand, one picture over the pill, so they pulse and fade as one.</summary>
     static Sprite TapHint(GameArt art) => Get("tap-hint", 700, 200, p =>
     {
-        const float x = 20, y = 40, w = 560, h = 110;
-        p.Shadow(Palette.Shadow, 0, 4, 8, () => p.RoundRect(x, y, w, h, h / 2, Color.white));
-        p.RoundRect(x, y, w, h, h / 2, new Color(0.106f, 0.133f, 0.2f, 0.8f));
         // The words fill the pill left of the hand, whatever the font makes of them.
         const string words = "HOLD TO DRIVE";
         float size = 44f, room = 400f, wide = StrokeFont.Measure(words, size, 0.2f);
         if (wide > room) size *= room / wide;
-        p.Text(words, x + 62 + room / 2, y + h / 2 + size / 2, size, Color.white, 0.2f);
+        p.Text(words, TapX + 62 + room / 2, TapY + TapH / 2 + size / 2, size, Color.white, 0.2f);
         var hand = art.TapHand.Pixels;
         var hp = Painter.FromImage(hand);
         p.Draw(hp, 540, 20, 0.85f);

@@ -39,10 +39,14 @@ public static class HouseAdContent
     {
         art ??= GameArt.Shared;
         var root = Layer(w, "Ad Card", CardOrder);
+        // The card counts down on the UI's clock; while it is up the level behind it holds still.
+        root.useUnscaledTime = true;
         var overlay = root.AddComponent<AdCardOverlay>();
         overlay.Creatives = Creatives(art);
 
         var screen = Stretch(root, "Ad Screen");
+        screen.SetActive(false);
+        screen.AddComponent<HoldsWorldClock>();
         overlay.Screen = screen;
         // The dim takes every press around the card: a click there closes the ad, and nothing reaches the game.
         var dim = Picture(Stretch(screen, "Dim"), null, ScreenArt.Navy.WithAlpha(0.82f));

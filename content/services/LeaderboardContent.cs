@@ -8,7 +8,7 @@ using static Curbside.Content.UI.UiKit;
 
 namespace Curbside.Content.Services;
 
-/// <summary>The local leaderboard's panel: a card with the player's best level, over a dim that closes it.</summary>
+/// <summary>The local leaderboard's panel: the kit's modal card with the player's best level.</summary>
 public static class LeaderboardContent
 {
     /// <summary>Over the game's canvas and the banner, under an ad card.</summary>
@@ -18,23 +18,20 @@ public static class LeaderboardContent
     {
         art ??= GameArt.Shared;
         var root = Layer(w, "Leaderboard", PanelOrder);
+        // The open board holds the level still; the board itself runs on the UI's clock.
+        root.useUnscaledTime = true;
         var panel = root.AddComponent<LeaderboardPanel>();
 
-        var board = Stretch(root, "Board");
-        panel.Board = board;
-        var dim = Picture(Stretch(board, "Dim"), null, ScreenArt.Navy.WithAlpha(0.78f));
-        Clickable(dim.gameObject, panel.Close, tint: false);
+        var dialog = Dialog(root, "Board", art, "LEADERBOARD", art.Icon(UiIcon.Trophy), new Vector2(200f, 200f), new Vector2(860f, 940f),
+            new DialogButton("CLOSE"));
+        panel.Dialog = dialog;
+        panel.Board = dialog.gameObject;
+        panel.Card = dialog.Card;
 
-        var card = Node(board, "Card", Centre, new Vector2(0f, 60f), new Vector2(860f, 940f));
-        // The card takes its own presses, so a tap on it keeps the board open.
-        Picture(card, art.Panel, Color.white, sliced: true).raycastTarget = true;
-        panel.Card = card;
+        var body = dialog.Body!;
+        panel.HintText = Label(body, "Hint", LeaderboardPanel.BestHint, 40, Palette.TextSoft, Centre, new Vector2(0f, 145f), new Vector2(760f, 56f), bold: false);
 
-        Picture(Node(card, "Trophy", Centre, new Vector2(0f, 330f), new Vector2(200f, 200f)), art.Icon(UiIcon.Trophy), Color.white);
-        Label(card, "Title", "LEADERBOARD", 76, Palette.TextDark, Centre, new Vector2(0f, 175f), new Vector2(760f, 100f));
-        panel.HintText = Label(card, "Hint", LeaderboardPanel.BestHint, 40, Palette.TextSoft, Centre, new Vector2(0f, 95f), new Vector2(760f, 56f), bold: false);
-
-        var row = Node(card, "Row", Centre, new Vector2(0f, -40f), new Vector2(740f, 160f));
+        var row = Node(body, "Row", Centre, new Vector2(0f, 10f), new Vector2(740f, 160f));
         Picture(row, ScreenArt.FlatBox, Palette.PanelTint, sliced: true).pixelsPerUnitMultiplier = 1.2f;
         var rank = Node(row, "Rank", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(108f, 108f));
         Picture(rank, ScreenArt.FlatDisc, Palette.Gold);
@@ -47,13 +44,7 @@ public static class LeaderboardContent
         panel.LevelText.resizeTextMinSize = 36;
         panel.LevelText.resizeTextMaxSize = 60;
 
-        Label(card, "Note", "This board is kept on this computer", 34, Palette.TextSoft, Centre, new Vector2(0f, -170f), new Vector2(760f, 50f), bold: false);
-
-        var close = Node(card, "Close Button", Centre, new Vector2(0f, -320f), new Vector2(480f, 150f));
-        Picture(close, art.Button(ButtonColor.Green), Color.white, sliced: true);
-        Clickable(close, panel.Close);
-        WayBack(close);
-        Label(close, "Label", "CLOSE", 62, Color.white, Centre, new Vector2(0f, 6f), new Vector2(400f, 90f));
+        Label(body, "Note", "This board is kept on this computer", 34, Palette.TextSoft, Centre, new Vector2(0f, -120f), new Vector2(760f, 50f), bold: false);
         return panel;
     }
 }

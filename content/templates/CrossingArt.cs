@@ -15,7 +15,10 @@ public static class CrossingArt
     /// <summary>Sorting orders around the road (which draws at 0): pavements below it, streets over it, bridges over the taxi.</summary>
     public static class Orders
     {
-        public const int Pavement = -1;
+        /// <summary>Under the road's surface, so the taxi's road cuts the street's kerbs and pavements at the mouth.</summary>
+        public const int Pavement = RoadTemplates.SurfaceOrder - 1;
+        /// <summary>The streets' runs past their authored ends: under every road they meet out there.</summary>
+        public const int Beyond = Pavement;
         public const int Street = 1;
         public const int Marking = 2;
         public const int Rail = 3;
@@ -34,6 +37,12 @@ public static class CrossingArt
     static readonly Color Deck = Color.Hex(0x6E737C);
     static readonly Color Parapet = Color.Hex(0xD9DCE1);
     static readonly Color GroundShadow = new(0f, 0f, 0f, 0.28f);
+
+    /// <summary>
+    /// How far streets and tracks run on past their authored ends (where their traffic starts, out of a phone
+    /// window's sight), so a wide or tall window never shows where they stop.
+    /// </summary>
+    public const float Reach = 30f;
 
     const float KerbWidth = 0.15f;
     const float PavementWidth = 0.6f;
@@ -69,51 +78,102 @@ public static class CrossingArt
         float edge = s.Width + 2 * (KerbWidth + PavementWidth);
         for (int i = 1; i < axis.Count; i++)
         {
-            // Pavements go under the road, so the road's own asphalt cuts them; the street's asphalt goes over it.
+            // Pavements and kerbs go under the road, so the road's own asphalt cuts them; the street's asphalt
+            // goes over it and cuts the road's kerbs and edge lines, and the two asphalts are one patch.
             Strip(w, parent, "Pavement", axis[i - 1], axis[i], edge, PavementStone, Orders.Pavement, 0.01f, overlap: 0.05f);
             Strip(w, parent, "Kerb", axis[i - 1], axis[i], s.Width + 2 * KerbWidth, Kerb, Orders.Pavement, 0f, overlap: 0.05f);
             Strip(w, parent, "Asphalt", axis[i - 1], axis[i], s.Width, Asphalt, Orders.Street, 0f, overlap: 0.05f);
         }
-        LaneLines(w, parent, s);
-        if (run != RoadRun.None) GiveWayLines(w, parent, s, run);
+        LaneLines(w, parent, s, axis[0], axis[^1], axis, Orders.Marking);
+        if (run != RoadRun.None)
+        {
+            GiveWayLines(w, parent, s, run);
+            Zebras(w, parent, s, run);
+        }
+        foreach (var (from, to) in Beyond(axis))
+        {
+            Strip(w, parent, "Pavement Beyond", from, to, edge, PavementStone, Orders.Beyond, 0.04f, overlap: 0.05f);
+            Strip(w, parent, "Kerb Beyond", from, to, s.Width + 2 * KerbWidth, Kerb, Orders.Beyond, 0.03f, overlap: 0.05f);
+            Strip(w, parent, "Asphalt Beyond", from, to, s.Width, Asphalt, Orders.Beyond, 0.02f, overlap: 0.05f);
+            LaneLines(w, parent, s, axis[0], axis[^1], [from, to], Orders.Beyond);
+        }
     }
 
-    static void LaneLines(World w, Transform parent, CrossStreet s)
+    /// <summary>The two runs past the ends of an axis, each from its end outward, <see cref="Reach"/> long.</summary>
+    static (Vector2 from, Vector2 to)[] Beyond(IReadOnlyList<Vector2> axis)
+    {
+        var first = axis[0];
+        var last = axis[^1];
+        var outFirst = Vector2.Normalize(first - axis[1]);
+        var outLast = Vector2.Normalize(last - axis[^2]);
+        return [(first, first + outFirst * Reach), (last, last + outLast * Reach)];
+    }
+
+    /// <summary>
+    /// Lines between neighbouring lanes along the runs of <paramref name="runs"/>; the lanes' sides are measured
+    /// across the street's overall direction <paramref name="a0"/> to <paramref name="a1"/>.
+    /// </summary>
+    static void LaneLines(World w, Transform parent, CrossStreet s, Vector2 a0, Vector2 a1, IReadOnlyList<Vector2> runs, int order)
     {
         // A line between every two neighbouring lanes: solid between opposite directions, dashed between the same.
         var lanes = s.Lanes;
-        var axis = s.Axis;
         if (lanes.Count < 2) return;
-        var order = new List<(float off, int sign)>();
+        var order2 = new List<(float off, int sign)>();
+        var along = Vector2.Normalize(a1 - a0);
+        var normal = new Vector2(-along.Y, along.X);
+        var origin = s.Axis[0];
         foreach (var lane in lanes)
         {
-            var dir = lane.Direction;
-            var a0 = axis[0];
-            var a1 = axis[^1];
-            var along = Vector2.Normalize(a1 - a0);
-            var normal = new Vector2(-along.Y, along.X);
-            float off = Vector2.Dot(new Vector2(lane.Spawner.X, lane.Spawner.Y) - a0, normal);
-            order.Add((off, Vector2.Dot(dir, along) >= 0 ? 1 : -1));
+            float off = Vector2.Dot(new Vector2(lane.Spawner.X, lane.Spawner.Y) - origin, normal);
+            order2.Add((off, Vector2.Dot(lane.Direction, along) >= 0 ? 1 : -1));
         }
-        order.Sort((a, b) => a.off.CompareTo(b.off));
-        for (int k = 1; k < order.Count; k++)
+        order2.Sort((a, b) => a.off.CompareTo(b.off));
+        for (int k = 1; k < order2.Count; k++)
         {
-            float mid = (order[k - 1].off + order[k].off) * 0.5f;
-            bool opposite = order[k - 1].sign != order[k].sign;
-            if (opposite && order[k].off - order[k - 1].off > 2.4f)
+            float mid = (order2[k - 1].off + order2[k].off) * 0.5f;
+            bool opposite = order2[k - 1].sign != order2[k].sign;
+            for (int i = 1; i < runs.Count; i++)
             {
-                // A wide gap between the directions is a median.
-                for (int i = 1; i < axis.Count; i++)
-                    Offset(w, parent, "Median", axis[i - 1], axis[i], mid, 0.5f, Kerb, Orders.Marking);
-                continue;
-            }
-            for (int i = 1; i < axis.Count; i++)
-            {
-                if (opposite) Offset(w, parent, "Centre Line", axis[i - 1], axis[i], mid, 0.1f, LaneWhite, Orders.Marking);
-                else Dashes(w, parent, axis[i - 1], axis[i], mid);
+                // The runs share the street's direction, so the offset keeps its side.
+                float m = Vector2.Dot(runs[i] - runs[i - 1], along) >= 0 ? mid : -mid;
+                if (opposite && order2[k].off - order2[k - 1].off > 2.4f)
+                    // A wide gap between the directions is a median.
+                    Offset(w, parent, "Median", runs[i - 1], runs[i], m, 0.5f, Kerb, order);
+                else if (opposite) Offset(w, parent, "Centre Line", runs[i - 1], runs[i], m, 0.1f, LaneWhite, order);
+                else Dashes(w, parent, runs[i - 1], runs[i], m, order);
             }
         }
     }
+
+    /// <summary>
+    /// Zebras over the street where the taxi road's pavements cross it (straight streets only), so the road's
+    /// walkways carry on across the junction.
+    /// </summary>
+    static void Zebras(World w, Transform parent, CrossStreet s, RoadRun run)
+    {
+        if (s.Axis.Count != 2) return;
+        var a = s.Axis[0];
+        var b = s.Axis[1];
+        bool alongX = MathF.Abs(b.X - a.X) > MathF.Abs(b.Y - a.Y);
+        if ((run == RoadRun.Vertical) != alongX) return;
+        var dir = Vector2.Normalize(b - a);
+        foreach (float d in new[] { -ZebraFromCentre, ZebraFromCentre })
+        {
+            var at = Across(a, b, run, d);
+            var go = new GameObject(w, "Zebra", parent);
+            go.transform.localPosition = new Vector3(at, -0.005f);
+            // Stripes run along the street, the band across it.
+            go.transform.localAngle = AngleOf(dir);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = EnemyCarSprites.ZebraStripe;
+            sr.drawMode = SpriteDrawMode.Tiled;
+            sr.size = new Vector2(s.Width - 0.2f, ZebraDepth);
+            sr.sortingOrder = Orders.Marking;
+        }
+    }
+
+    /// <summary>The zebras lie over the road's pavements: past its asphalt and kerbs, 0.6 deep.</summary>
+    const float ZebraFromCentre = 2.0f, ZebraDepth = 0.55f;
 
     static void GiveWayLines(World w, Transform parent, CrossStreet s, RoadRun run)
     {
@@ -167,6 +227,17 @@ public static class CrossingArt
         float gauge = tram ? 0.6f : 0.72f;
         Offset(w, parent, "Rail", a, b, -gauge, 0.09f, RailSteel, Orders.Rail);
         Offset(w, parent, "Rail", a, b, gauge, 0.09f, RailSteel, Orders.Rail);
+        foreach (var (from, to) in Beyond([a, b]))
+        {
+            Strip(w, parent, tram ? "Tram Bed Beyond" : "Ballast Beyond", from, to, s.Width, tram ? TramBed : Ballast, Orders.Beyond, 0.04f, overlap: 0.05f);
+            if (!tram)
+            {
+                var sl = Tiled(w, parent, "Sleepers Beyond", EnemyCarSprites.Sleeper, from, to, 2.1f, Orders.Beyond);
+                sl.transform.localPosition += new Vector3(0f, 0f, 0.03f);
+            }
+            Offset(w, parent, "Rail Beyond", from, to, -gauge, 0.09f, RailSteel, Orders.Beyond, z: 0.02f);
+            Offset(w, parent, "Rail Beyond", from, to, gauge, 0.09f, RailSteel, Orders.Beyond, z: 0.02f);
+        }
     }
 
     /// <summary>The point of the track's axis that lies <paramref name="d"/> from the road's centre line.</summary>
@@ -180,8 +251,10 @@ public static class CrossingArt
 
     static void Bridge(World w, Transform parent, CrossStreet s, RoadRun run)
     {
-        var a = s.Axis[0];
-        var b = s.Axis[^1];
+        // A fly-over passes over whatever lies past its ends too, so it simply runs on.
+        var runs = Beyond([s.Axis[0], s.Axis[^1]]);
+        var a = runs[0].to;
+        var b = runs[1].to;
         float deck = s.Width + 0.5f;
         // Its shadow falls on the road; the deck and its traffic pass over the taxi.
         var shadowA = a + new Vector2(0.35f, -0.45f);
@@ -299,11 +372,11 @@ public static class CrossingArt
         return Strip(w, parent, name, a + n, b + n, width, c, order, z, overlap: 0.02f);
     }
 
-    static void Dashes(World w, Transform parent, Vector2 a, Vector2 b, float offset)
+    static void Dashes(World w, Transform parent, Vector2 a, Vector2 b, float offset, int order)
     {
         var d = Vector2.Normalize(b - a);
         var n = new Vector2(-d.Y, d.X) * offset;
-        Tiled(w, parent, "Lane Dashes", EnemyCarSprites.Dash, a + n, b + n, 0.12f, Orders.Marking);
+        Tiled(w, parent, "Lane Dashes", EnemyCarSprites.Dash, a + n, b + n, 0.12f, order);
     }
 
     static GameObject Tiled(World w, Transform parent, string name, Sprite tile, Vector2 a, Vector2 b, float across, int order)

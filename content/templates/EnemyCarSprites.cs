@@ -186,6 +186,9 @@ public static class EnemyCarSprites
     public static Sprite White => Get("traffic/white", 4, 4, p => p.Rect(0, 0, 4, 4, Color.white));
 
     /// <summary>A lane dash tile, 1 × 0.12 units: a 0.5 dash and a 0.5 gap along x.</summary>
+    /// <summary>One bar of a zebra and its gap (0.5 across, 0.55 deep), tiled across a street.</summary>
+    public static Sprite ZebraStripe => Get("traffic/zebra", 50, 55, p => p.Rect(12, 0, 26, 55, Color.white.Alpha(0.9f)));
+
     public static Sprite Dash => Get("traffic/dash", 100, 12, p => p.Rect(25, 0, 50, 12, Color.white));
 
     /// <summary>A sleeper tile, 0.5 × 2.2 units along x: one sleeper in the middle.</summary>

@@ -12,7 +12,8 @@ public static class RoadTemplates
 {
     /// <summary>The road is drawn under everything on it; the camera's ground map lies under it at -10.</summary>
     public const int SurfaceOrder = -5;
-    public const int VergeOrder = -6;
+    /// <summary>Under the cross streets' pavements (one under the surface), which lie under the road itself.</summary>
+    public const int VergeOrder = -7;
 
     public const string SurfaceName = "Surface";
 

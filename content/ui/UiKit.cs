@@ -1,4 +1,8 @@
+using System.Globalization;
 using System.Numerics;
+using Curbside.Content.Art;
+using Curbside.Content.Screens;
+using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 using Curbside.Platform.UI;
@@ -8,7 +12,7 @@ namespace Curbside.Content.UI;
 
 /// <summary>
 /// The few builders every screen is made of, in the canvas's 1080×1920 reference units: a placed or stretched
-/// element, a picture, a label, a clickable face, a canvas layer of its own.
+/// element, a picture, a label, a clickable face, a canvas layer of its own, and the one modal card.
 /// </summary>
 internal static class UiKit
 {
@@ -104,4 +108,61 @@ internal static class UiKit
     }
 
     public static void Scale(GameObject go, float s) => go.transform.localScale = new Vector3(s, s, s);
+
+    // ---- the modal card --------------------------------------------------------------------------
+
+    /// <summary>The shade behind every card: navy, so the game shows through a little.</summary>
+    public static readonly Color DimColor = ScreenArt.Navy.WithAlpha(0.78f);
+
+    /// <summary>A button of a dialog; without an action it closes the dialog.</summary>
+    public readonly record struct DialogButton(string Label, ButtonColor Color = ButtonColor.Green, Action? OnClick = null);
+
+    /// <summary>
+    /// A modal card, closed to begin with: a dim that takes every press (a tap there closes it), the card with an
+    /// icon, a title, a body to fill (<see cref="ModalDialog.Body"/>) and a row of buttons at the bottom, made as
+    /// the kit's ordinary buttons. Open it with <see cref="ModalDialog.Open"/>.
+    /// </summary>
+    public static ModalDialog Dialog(GameObject parent, string name, GameArt art, string title, Sprite? icon, Vector2 iconSize, Vector2 cardSize,
+        params DialogButton[] buttons)
+    {
+        var root = Stretch(parent, name);
+        var dialog = root.AddComponent<ModalDialog>();
+        var dim = Picture(Stretch(root, "Dim"), null, DimColor);
+        Clickable(dim.gameObject, dialog.Cancel, tint: false);
+        // The back key cancels, as a tap on the dim does.
+        WayBack(dim.gameObject);
+        dialog.Dim = dim.gameObject;
+
+        var card = Node(root, "Card", Centre, new Vector2(0f, 40f), cardSize);
+        // The card takes its own presses, so a tap on it keeps the dialog open.
+        Picture(card, art.Panel, Color.white, sliced: true).raycastTarget = true;
+        dialog.Card = card;
+        if (icon is not null) Picture(card, "Icon", Top, new Vector2(0f, -150f), iconSize, icon, Color.white);
+        dialog.TitleText = Label(card, "Title", title, 76, Palette.TextDark, Top, new Vector2(0f, -295f), new Vector2(cardSize.X - 80f, 100f));
+        // Between the title and the buttons.
+        dialog.Body = Node(card, "Body", Centre, new Vector2(0f, -50f), new Vector2(cardSize.X - 100f, cardSize.Y - 620f));
+
+        var row = new Button?[buttons.Length];
+        float width = MathF.Min(480f, (cardSize.X - 120f) / Math.Max(1, buttons.Length) - 20f);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var spec = buttons[i];
+            float x = (i - (buttons.Length - 1) * 0.5f) * (width + 20f);
+            var go = Node(card, ButtonName(spec.Label), Bottom, new Vector2(x, 150f), new Vector2(width, 150f));
+            Picture(go, art.Button(spec.Color), Color.white, sliced: true);
+            Label(go, "Label", spec.Label, 62, spec.Color == ButtonColor.Yellow ? Palette.TextDark : Color.white, Centre, new Vector2(0f, 6f), new Vector2(width - 60f, 90f));
+            row[i] = Clickable(go, spec.OnClick ?? dialog.Close);
+            // A button that only closes the card is its way back.
+            if (spec.OnClick is null) WayBack(go);
+        }
+        dialog.Buttons = row;
+        root.SetActive(false);
+        // Open, it covers the play: the level holds still behind it.
+        root.AddComponent<HoldsWorldClock>();
+        return dialog;
+    }
+
+    // "CLOSE" makes "Close Button"; a short word such as "OK" is kept as it is.
+    static string ButtonName(string label) =>
+        (label.Length <= 2 ? label : CultureInfo.InvariantCulture.TextInfo.ToTitleCase(label.ToLowerInvariant())) + " Button";
 }

@@ -79,7 +79,8 @@ public sealed class StreamMixer
     sealed class Loop : ILoopVoice
     {
         readonly StreamMixer _owner;
-        readonly float[] _samples;
+        readonly AudioClip _clip;
+        float[]? _samples;
         readonly double _step;
         double _pos;
         volatile float _volume;
@@ -88,7 +89,7 @@ public sealed class StreamMixer
         public Loop(StreamMixer owner, AudioClip clip, float volume, double step)
         {
             _owner = owner;
-            _samples = clip.samples;
+            _clip = clip;
             _step = step;
             _volume = volume;
             _applied = Math.Clamp(volume, 0f, 1f);
@@ -100,6 +101,12 @@ public sealed class StreamMixer
 
         internal void MixInto(Span<float> output)
         {
+            // A loop whose samples are still being made joins in once they are there.
+            if (_samples is null)
+            {
+                if (!_clip.isReady) return;
+                _samples = _clip.samples;
+            }
             var src = _samples;
             int n = src.Length;
             if (n == 0) return;

@@ -67,10 +67,28 @@ public static class GameCommandLine
         s.screenshotPath = result.GetValue(o.screenshot);
         s.mapPath = result.GetValue(o.map);
         s.report = result.GetValue(o.report);
+        s.recordPath = result.GetValue(o.record);
+        s.replayPath = result.GetValue(o.replay);
+        s.keepReplays = !result.GetValue(o.noReplays);
 
         // Combinations that cannot do what they say.
         if (s.headless && s.screenshotPath is not null)
             return Fail("--screenshot needs a window: it cannot be used with --headless.");
+        // A replay brings its own start and its own finger.
+        if (s.replayPath is not null)
+        {
+            foreach (var (given, name) in new[]
+            {
+                (s.recordPath is not null, "--record"), (s.windowGiven, "--window"), (s.seedGiven, "--seed"),
+                (s.prefsPath is not null, "--prefs"), (s.startLevel > 0, "--level"), (s.autoplay, "--autoplay"),
+                (s.untilLevel > 0, "--until-level"), (s.secondChance, "--second-chance"), (s.noTraffic, "--no-traffic"),
+                (s.offline, "--offline"), (s.noAds, "--no-ads"),
+            })
+            {
+                if (given) return Fail($"--replay plays the recorded run as it was: {name} cannot be given with it.");
+            }
+            return new ParseOutcome { settings = s };
+        }
         if (s.headless && s.frames == 0 && s.untilLevel == 0)
             return Fail("--headless needs --frames N or --until-level N to know when to stop.");
         if (s.headless && s.untilLevel > 0 && s.frames == 0 && !s.autoplay)
@@ -128,6 +146,9 @@ public static class GameCommandLine
         public readonly Option<string?> screenshot;
         public readonly Option<string?> map;
         public readonly Option<bool> report = new("--report") { Description = "Print one JSON object with the run's measurements on stdout at exit (logs go to stderr)." };
+        public readonly Option<string?> record;
+        public readonly Option<string?> replay;
+        public readonly Option<bool> noReplays = new("--no-replays") { Description = "Do not keep replays of the last levels played in the window." };
 
         public Options()
         {
@@ -150,8 +171,10 @@ public static class GameCommandLine
             untilLevel = IntOption("--until-level", "N", "Stop once level N is reached.", 1);
             screenshot = PathOption("--screenshot", "Write a PNG of the last frame here (window runs only).", ".png");
             map = PathOption("--map", "Write a PNG of the whole level's road and furniture here.", ".png");
+            record = PathOption("--record", "Write a replay of the run here, to play back with --replay.", null);
+            replay = PathOption("--replay", "Play a replay back (in the window: 1, 2, 4 set the speed, Esc stops; or --headless).", null);
 
-            foreach (var opt in new Option[] { window, seed, prefs, level, headless, frames, autoplay, untilLevel, secondChance, noTraffic, offline, mute, noAds, screenshot, map, report })
+            foreach (var opt in new Option[] { window, seed, prefs, level, headless, frames, autoplay, untilLevel, secondChance, noTraffic, offline, mute, noAds, screenshot, map, report, record, replay, noReplays })
                 root.Options.Add(opt);
         }
 

@@ -29,6 +29,9 @@ public sealed class TextureCache : IDisposable
 
     public int Count => _made.Count;
 
+    /// <summary>Bytes handed to the graphics card so far, mipmaps included.</summary>
+    public long Bytes { get; private set; }
+
     /// <summary>Told once about each sprite whose picture could not be painted.</summary>
     public Action<string>? warn;
 
@@ -50,6 +53,8 @@ public sealed class TextureCache : IDisposable
         }
         t = Make(pixels);
         sprite.hostHandle = t;
+        // The card has the picture now; the painted copy would only take memory.
+        sprite.DropPixels();
         return t;
     }
 
@@ -69,6 +74,7 @@ public sealed class TextureCache : IDisposable
     {
         int levels = MipLevels(px.width, px.height);
         var rgba = new byte[MipBytes(px.width, px.height, levels)];
+        Bytes += rgba.Length;
         Premultiply(px.pixels, rgba);
         BuildMipmaps(rgba, px.width, px.height, levels);
         Texture2D tex;

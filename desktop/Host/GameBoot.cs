@@ -3,6 +3,7 @@ using Curbside.Game.Services;
 using Curbside.Content.Templates;
 using Curbside.Content;
 using Curbside.Content.Art;
+using Curbside.Desktop.Replays;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Preferences;
@@ -14,7 +15,8 @@ namespace Curbside.Desktop.Host;
 /// <summary>Makes the world a run plays in, from the settings, and loads its first scene. Shared by both hosts.</summary>
 public static class GameBoot
 {
-    public static World CreateWorld(GameSettings settings, TextWriter stderr, IAudioOut? audio, ILinkOpener? links, int width, int height)
+    public static World CreateWorld(GameSettings settings, TextWriter stderr, IAudioOut? audio, ILinkOpener? links, int width, int height,
+        ReplaySession? replay = null)
     {
         var services = new PlatformServices();
         services.Log.sink = (level, text) => WriteLog(stderr, level, text);
@@ -23,11 +25,12 @@ public static class GameBoot
         if (audio is not null) services.Audio = audio;
         if (settings.report) services.Report = new RunReport { seed = settings.seed };
         services.Settings = settings;
+        replay?.Wire(services);
 
         var world = new World(new WorldOptions
         {
             seed = settings.seed,
-            preferences = OpenPreferences(settings, services.Log),
+            preferences = replay?.player is { } player ? player.StartingPreferences() : OpenPreferences(settings, services.Log),
             services = services,
             screenWidth = width,
             screenHeight = height,
@@ -39,12 +42,13 @@ public static class GameBoot
     public static IReadOnlyList<Sprite> KnownSprites() => [.. GameArt.Shared.All(), .. LevelArt.All()];
 
     /// <summary>Registers the scenes, applies --level and loads scene 0.</summary>
-    public static void Start(World world, GameSettings settings)
+    public static void Start(World world, GameSettings settings, ReplaySession? replay = null)
     {
         RegisterScenes(world, settings);
         if (settings.startLevel > 0) Wallet.Of(world).SetLevel(settings.startLevel);
         if (ReachedUntilLevel(world, settings))
             world.Log.Warning($"--until-level {settings.untilLevel}: the saved level is already {Wallet.Of(world).Level}, so the run stops at once.");
+        replay?.TakeStart(world);
         world.Scenes.LoadSceneNow(0);
     }
 
@@ -68,6 +72,13 @@ public static class GameBoot
             return new MemoryPreferences();
         }
         return new JsonFilePreferences(JsonFilePreferences.DefaultPath(), log);
+    }
+
+    /// <summary>The run is over: the last writes of the saved progress are waited for.</summary>
+    public static void Finish(World world)
+    {
+        if (!world.SavePreferences(TimeSpan.FromSeconds(5)))
+            world.Log.Warning("The saved progress was still being written when the game closed; the file holds the values before the last change.");
     }
 
     /// <summary>Writes the --map picture of everything in the world now; an error text, or null.</summary>
@@ -106,9 +117,9 @@ public static class GameBoot
         var report = world.Services.Report ?? new RunReport { seed = world.Random.seed };
         report.FillMeasured(stats, world.ObjectCount);
         report.firstFrameSeconds = firstFrameSeconds;
-        report.simulatedSeconds = Math.Round(world.Time.frameTime, 4);
+        report.simulatedSeconds = Math.Round(world.Time.unscaledTime, 4);
         report.wallSeconds = Math.Round(wallSeconds, 4);
-        report.speedup = wallSeconds > 0 ? Math.Round(world.Time.frameTime / wallSeconds, 1) : 0;
+        report.speedup = wallSeconds > 0 ? Math.Round(world.Time.unscaledTime / wallSeconds, 1) : 0;
         return report;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Curbside.Desktop.Audio;
 using Curbside.Desktop.Drawing;
 using Curbside.Desktop.Input;
+using Curbside.Desktop.Replays;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Services;
@@ -13,13 +14,14 @@ namespace Curbside.Desktop.Host;
 /// <summary>The game in a window: vsync'd frames, drawing, input and sound.</summary>
 public static class WindowRun
 {
-    public static int Run(GameSettings settings, TextWriter stdout, TextWriter stderr)
+    public static int Run(GameSettings settings, TextWriter stdout, TextWriter stderr, ReplayPlayer? player = null, CrashReport? crash = null)
     {
         var wall = Stopwatch.StartNew();
         NativeLog.Install(stderr);
 
         var bootLog = new EngineLog { sink = (level, text) => stderr.WriteLine((level == LogLevel.Warning ? "warning: " : "") + text) };
-        var shell = WindowShell.Load(settings, bootLog);
+        // A replay is watched at the size it was played at: the canvas and the camera were laid out for it.
+        var shell = WindowShell.Load(settings, bootLog, playback: player is not null);
         if (!shell.OpenWindow())
         {
             stderr.WriteLine("curbside: could not open a window (is the display usable?). To run without one add --headless.");
@@ -42,23 +44,30 @@ public static class WindowRun
         using var stop = new StopSignal();
         try
         {
-            var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            shell.Attach(world);
+            // The canvas is laid out in the window's pixels, which a scaled monitor has more of than screen units.
+            var replay = player is not null ? ReplaySession.Play(settings, player)
+                : ReplaySession.Record(settings, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), window: true);
+            var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), replay);
+            crash?.Attach(world, replay);
             world.Services.Links = new BrowserLinkOpener(world.Log);
             audio = RaylibAudio.Open(settings, world.Log);
             world.Services.Audio = audio;
+            // Only a run that will be heard makes its sounds, and away from the frame.
+            if (audio.available) Curbside.Content.Sounds.GameSounds.PreloadInBackground();
             if (settings.fontPath is not null && regular != settings.fontPath)
                 world.Log.Warning($"Font '{settings.fontPath}' is missing or not a TrueType font; using another.");
             world.Log.Info("Text: " + fonts.Describe() + ".");
             world.Render.textMeasurer = fonts;
             textures.warn = world.Log.Warning;
-            GameBoot.Start(world, settings);
+            GameBoot.Start(world, settings, replay);
             // Clicks shorter than a frame count too, where the window library lets us see them.
             if (MousePresses.Install() is { } noHook) world.Log.Info("Quick clicks: only the button's state is read (" + noHook + ").");
 
             var painter = new Painter(textures, fonts);
             var finger = new FingerInput();
-            var pointer = new CanvasFinger(world);
+            var pointer = replay.Finger(new CanvasFinger(world));
+            shell.Attach(world, pointer, replay);
+            var overlay = player is not null ? new ReplayOverlay(player) : null;
             // With --autoplay the bot has the finger; the player only watches (and may pause).
             var bot = settings.autoplay ? new AutoplayBot(settings.secondChance) : null;
             var stats = new FrameStats();
@@ -81,25 +90,49 @@ public static class WindowRun
                 if (warmup is { done: false })
                 {
                     warmup.Step(textures, 3.0);
-                    if (warmup.done) world.Log.Info($"Textures: {textures.Count} ready {wall.Elapsed.TotalSeconds:0.0} s after start.");
+                    if (warmup.done)
+                    {
+                        world.Log.Info($"Textures: {textures.Count} ready ({textures.Bytes >> 20} MB) {wall.Elapsed.TotalSeconds:0.0} s after start.");
+                        // Painting is over: its scratch memory goes, and the heap is packed once, off the frame.
+                        Curbside.Content.Art.Painter.ReleasePools();
+                        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                        NativeMemory.Trim();
+                        using var self = Process.GetCurrentProcess();
+                        world.Log.Info($"Memory after the warm-up: {self.WorkingSet64 >> 20} MB resident, {GC.GetTotalMemory(false) >> 20} MB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB committed).");
+                    }
                 }
 
-                background.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                CrashReport.TryAt(settings, frame);
                 meter.Begin(world);
-                // The canvas is laid out in the window's pixels, which a scaled monitor has more of than screen coordinates.
-                world.Screen.width = Raylib.GetRenderWidth();
-                world.Screen.height = Raylib.GetRenderHeight();
-                shell.Update(world, Raylib.GetFrameTime());
-                if (bot is not null) bot.Update(world, pointer);
-                else finger.Update(ReadInput(world.Screen.width, world.Screen.height, shell.keys), pointer);
+                if (overlay is not null)
+                {
+                    overlay.ReadKeys();
+                    if (overlay.stopRequested) break;
+                    PlayBack(world, replay, pointer, overlay);
+                }
+                else
+                {
+                    background.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                    replay.ApplicationPaused(background.inBackground);
+                    world.Screen.width = Raylib.GetRenderWidth();
+                    world.Screen.height = Raylib.GetRenderHeight();
+                    shell.Update(world, Raylib.GetFrameTime());
+                    if (bot is not null) bot.Update(world, pointer);
+                    else finger.Update(ReadInput(world.Screen.width, world.Screen.height, shell.keys), pointer);
 
-                world.Step(first ? 1f / 60f : Raylib.GetFrameTime());
+                    float dt = first ? 1f / 60f : ReplayRecorder.WindowStep(Raylib.GetFrameTime());
+                    replay.BeforeStep(world, dt);
+                    world.Step(dt);
+                    replay.AfterStep(world);
+                }
 
                 Raylib.BeginDrawing();
                 // Drawn in the window's own pixels: raylib's scaling for high-DPI screens would blur the text.
                 Rlgl.LoadIdentity();
                 painter.DrawFrame(world);
                 painter.DrawFocus(world);
+                overlay?.Draw(painter, Raylib.GetScreenWidth());
                 frame++;
 
                 bool last = (settings.frames > 0 && frame >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
@@ -129,13 +162,28 @@ public static class WindowRun
                 }
                 if (last) break;
             }
+            GameBoot.Finish(world);
 
             if (GameBoot.WriteMap(world, settings) is { } mapError)
             {
                 stderr.WriteLine("curbside: " + mapError);
                 exit = 1;
             }
+            if (replay.Finish(world) is { } replayError)
+            {
+                stderr.WriteLine("curbside: " + replayError);
+                exit = 1;
+            }
             if (settings.report) GameBoot.PrintReport(GameBoot.FillReport(world, stats, wall.Elapsed.TotalSeconds, firstFrameSeconds), stdout);
+        }
+        catch (Exception e) when (crash is not null)
+        {
+            // The window is still open: say there what happened, as well as on stderr.
+            stderr.WriteLine(e.ToString());
+            var folder = crash.Write(e);
+            stderr.WriteLine(CrashReport.Message(folder));
+            ShowCrash(folder, settings.frames > 0 || stop.requested, fonts);
+            exit = 70;
         }
         finally
         {
@@ -147,6 +195,60 @@ public static class WindowRun
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>
+    /// One drawn frame of a replay: a frame at 1x, two or four at 2x and 4x, and while skipping to the level to
+    /// watch, as many as fit in most of a frame. The window follows the recorded size.
+    /// </summary>
+    static void PlayBack(World world, ReplaySession replay, Input.IFingerSink finger, ReplayOverlay overlay)
+    {
+        long start = Stopwatch.GetTimestamp();
+        long budget = Stopwatch.Frequency / 80;
+        for (int i = 0; overlay.skipping || i < overlay.speed; i++)
+        {
+            if (!replay.NextFrame(world, finger, out float dt)) break;
+            replay.BeforeStep(world, dt);
+            world.Step(dt);
+            replay.AfterStep(world);
+            if (overlay.skipping && Stopwatch.GetTimestamp() - start > budget) break;
+        }
+        if (Raylib.GetScreenWidth() != world.Screen.width || Raylib.GetScreenHeight() != world.Screen.height)
+            Raylib.SetWindowSize(world.Screen.width, world.Screen.height);
+    }
+
+    /// <summary>The crash notice in the window, until a key, a click or closing it (a scripted run just goes on).</summary>
+    static void ShowCrash(string? folder, bool scripted, FontSet fonts)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        string[] lines = folder is null
+            ? ["Sorry: the game stopped on an unexpected error.", "No crash report could be written.", "", "Press any key to close."]
+            : ["Sorry: the game stopped on an unexpected error.", "A crash report was written to:", folder, "", "Press any key to close."];
+        var until = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose())
+        {
+            int w = Raylib.GetScreenWidth();
+            int size = Math.Clamp(w / 26, 12, 26);
+            var font = fonts.usingDefault ? Raylib.GetFontDefault() : fonts.Pick(size, false).font;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Painter.Background);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var at = new Vector2(size, size * 3 + i * size * 1.8f);
+                Raylib.DrawTextEx(font, Fit(font, lines[i], w - size * 2, size), at, size, 1f, Raylib_cs.Color.RayWhite);
+            }
+            Raylib.EndDrawing();
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            if (scripted && until.Elapsed.TotalSeconds > 2) break;
+        }
+    }
+
+    // A long path loses its start rather than run off the window.
+    static string Fit(Font font, string text, int width, int size)
+    {
+        while (text.Length > 4 && Raylib.MeasureTextEx(font, text, size, 1f).X > width) text = "..." + text[4..];
+        return text;
     }
 
     static TimeSpan SinceProcessStart()

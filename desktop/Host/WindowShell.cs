@@ -23,7 +23,10 @@ public sealed class WindowShell : IMenuSink
     readonly EngineLog _log;
     readonly ControlReader _reader = new();
     readonly KeyRouter _router = new();
+    readonly bool _playback;
     World? _world;
+    IFingerSink? _finger;
+    Replays.ReplaySession? _replay;
 
     // The last windowed size and place, kept while the window fills the screen.
     int _w, _h, _x, _y;
@@ -36,34 +39,40 @@ public sealed class WindowShell : IMenuSink
     /// <summary>The keys hold the finger (for the finger input); see <see cref="KeyRouter"/>.</summary>
     public KeyRouter keys => _router;
 
-    WindowShell(GameSettings settings, string path, DesktopSettings kept, EngineLog log)
+    WindowShell(GameSettings settings, string path, DesktopSettings kept, EngineLog log, bool playback)
     {
+        _playback = playback;
         _settings = settings;
         _path = path;
         _kept = kept;
         _log = log;
     }
 
-    /// <summary>Reads what was kept; call before the window opens, then <see cref="OpenWindow"/>.</summary>
-    public static WindowShell Load(GameSettings settings, EngineLog log)
+    /// <summary>
+    /// Reads what was kept; call before the window opens, then <see cref="OpenWindow"/>. Watching a replay, the
+    /// window is the recorded size, fixed, and nothing is kept.
+    /// </summary>
+    public static WindowShell Load(GameSettings settings, EngineLog log, bool playback = false)
     {
         var prefs = settings.prefsPath ?? JsonFilePreferences.DefaultPath();
         var path = DesktopSettings.PathFor(prefs);
-        return new WindowShell(settings, path, DesktopSettings.Load(path, log), log);
+        return new WindowShell(settings, path, playback ? new DesktopSettings() : DesktopSettings.Load(path, log), log, playback);
     }
 
     /// <summary>Opens the window: --window's size, else the kept one, else the default fitted to the monitor.</summary>
     public bool OpenWindow()
     {
         int w = _settings.windowWidth, h = _settings.windowHeight;
-        bool useKept = !_settings.windowGiven && _kept.loaded && _kept.width > 0 && _kept.height > 0;
+        bool useKept = !_playback && !_settings.windowGiven && _kept.loaded && _kept.width > 0 && _kept.height > 0;
         if (useKept)
         {
             w = Math.Clamp(_kept.width, GameCommandLine.MinWidth, 8192);
             h = Math.Clamp(_kept.height, GameCommandLine.MinHeight, 8192);
         }
         // A scaled monitor gets a window of the same apparent size, drawn at its full resolution.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // A replay is watched in screen units at the size it was played at: the canvas and the camera were laid out for it.
+        Raylib.SetConfigFlags(_playback ? ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint
+            : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(w, h, "Curbside");
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(GameCommandLine.MinWidth, GameCommandLine.MinHeight);
@@ -88,10 +97,15 @@ public sealed class WindowShell : IMenuSink
         return true;
     }
 
-    /// <summary>Connects the shell to the world: comfort options, fullscreen and quit for the screens.</summary>
-    public void Attach(World world)
+    /// <summary>
+    /// Connects the shell to the world: comfort options, fullscreen and quit for the screens. Presses of the keys
+    /// go through <paramref name="finger"/>, the player's own input path (recorded for the replay).
+    /// </summary>
+    public void Attach(World world, IFingerSink finger, Replays.ReplaySession replay)
     {
         _world = world;
+        _finger = finger;
+        _replay = replay;
         var options = world.Services.Options;
         _kept.CopyTo(options);
         options.changed = Save;
@@ -151,6 +165,7 @@ public sealed class WindowShell : IMenuSink
     /// <summary>Keeps the window and the options for the next run; --window's size is for this run only.</summary>
     public void Save()
     {
+        if (_playback) return;
         if (!_settings.windowGiven && _w > 0 && _h > 0)
         {
             _kept.width = _w;
@@ -206,18 +221,27 @@ public sealed class WindowShell : IMenuSink
     bool IMenuSink.MoveFocus(FocusMove move) => _world is not null && UI.MoveFocus(move);
     bool IMenuSink.ShowFocus() => _world is not null && UI.ShowFocus();
     void IMenuSink.HideFocus() { if (_world is not null) UI.HideFocus(); }
-    bool IMenuSink.PressFocused() => _world is not null && UI.PressFocused();
-    bool IMenuSink.PressBack() => _world is not null && UI.PressBack();
-    bool IMenuSink.PressTapAnywhere() => _world is not null && UI.PressTapAnywhere();
+    bool IMenuSink.PressFocused() => _world is not null && Click(UI.TryGetFocusPress(out var p), p);
+    bool IMenuSink.PressBack() => _world is not null && Click(UI.TryGetBackPress(out var p), p);
+    bool IMenuSink.PressTapAnywhere() => _world is not null && Click(UI.TryGetTapAnywherePress(out var p), p);
     bool IMenuSink.MiddleTakesTouch() => _world is null || UI.MiddleTakesTouch();
+
+    /// <summary>A click where a key presses, through the player's input path, so a replay sees it too.</summary>
+    bool Click(bool found, Vector2 pixel)
+    {
+        if (!found || _finger is null) return false;
+        _finger.PointerDown(pixel);
+        _finger.PointerUp(pixel);
+        return true;
+    }
 
     void IMenuSink.Pause()
     {
-        if (_world is not null) PausePanelControl.Instance.In(_world)?.Open();
+        if (_world is not null && PausePanelControl.Instance.In(_world) is { isOpen: false }) _replay?.PauseKey(_world, toggle: false);
     }
 
     void IMenuSink.TogglePause()
     {
-        if (_world is not null) PausePanelControl.Instance.In(_world)?.Toggle();
+        if (_world is not null && PausePanelControl.Instance.In(_world) is not null) _replay?.PauseKey(_world, toggle: true);
     }
 }

@@ -62,7 +62,7 @@ public partial class TargetWalker
         var destination = world.FindWithTag("LastDestination")?.GetComponent<LastDestinationControl>();
         if (destination is not null && destination.FinalorNormal == 0)
         {
-            int next = prefs.GetInt(PrefKeys.NormalLocationCount) + 1;
+            int next = Wallet.SaturatingAdd(prefs.GetInt(PrefKeys.NormalLocationCount), 1);
             int names = destination.NormalMonumentName?.Length ?? 0;
             prefs.SetInt(PrefKeys.NormalLocationCount, next < names ? next : 0);
         }
@@ -105,10 +105,34 @@ public partial class TargetWalker
         }
         canvas?.CarDieOrFinishActivity();
         m_running = false;
+        Wreck();
         var cam = FollowCam();
         if (cam is not null) cam.followCamera = false;
         SDKManager.Instance.In(world)?.levelFailedEvent(LevelNumber());
         DriveReport.Crashed(world, levelStartedAt);
+    }
+
+    [NotCloned] bool _wrecked;
+    [NotCloned] RigidbodyType2D _bodyType;
+
+    // The wreck stays where it was hit: traffic still runs into it, but cannot shove it down the road, so a
+    // second chance picks up where the car stood.
+    void Wreck()
+    {
+        var body = physicBody.Exists() ? physicBody : GetComponent<Rigidbody2D>();
+        if (body is null || _wrecked) return;
+        _wrecked = true;
+        _bodyType = body.bodyType;
+        body.velocity = Vector2.Zero;
+        body.angularVelocity = 0f;
+        body.bodyType = RigidbodyType2D.Kinematic;
+    }
+
+    void Unwreck()
+    {
+        _wrecked = false;
+        var body = physicBody.Exists() ? physicBody : GetComponent<Rigidbody2D>();
+        if (body is not null) body.bodyType = _bodyType;
     }
 
     /// <summary>The level being played; a save that never got its first level reads 0, which is level 1.</summary>

@@ -199,6 +199,9 @@ public partial class TargetWalker : Behaviour
 
     protected override void FixedUpdate()
     {
+        // A walker that moves per frame has nothing to do in the physics step, the player car's chores included.
+        if (!m_usePhysics) return;
+        if (_wrecked && !GameOver) Unwreck();
         if (Character)
         {
             if (!DontShowLocation && m_running && DistanceTraveled >= 3f)
@@ -213,7 +216,6 @@ public partial class TargetWalker : Behaviour
                 else sound.OnCarSpeedDown();
             }
         }
-        if (!m_usePhysics) return;
 
         if (m_pathController.Exists())
         {
@@ -234,6 +236,13 @@ public partial class TargetWalker : Behaviour
 
     void SpeedModel(float dt)
     {
+        // Until the player's first touch the taxi stands at its start, while the street lives on around it.
+        if (!cityPanelShown && !TouchDetected && !pickUpAction && !stopAction)
+        {
+            m_speed = 0f;
+            return;
+        }
+
         if (pickUpAction)
         {
             turnONlight();

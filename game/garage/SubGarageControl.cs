@@ -39,9 +39,6 @@ public class SubGarageControl : Behaviour
     public SelectedCarPanelControl? SCPC;
     public GameObject? VIPPanel;
 
-    /// <summary>The follow car's web address, a setting; only an http or https address is ever opened.</summary>
-    public string FollowLink = "";
-
     [NotCloned] Routine? _roulette;
     [NotCloned] int _roulettePick = -1;
     [NotCloned] bool _rouletteRunning;
@@ -176,8 +173,8 @@ public class SubGarageControl : Behaviour
             }
             else if (instaCar && world.Services.Reachability.IsReachable)
             {
-                // Only an authored http or https address ever reaches the browser.
-                if (Platform.Services.WebAddress.IsSafe(FollowLink, out _)) world.Services.Links.Open(FollowLink);
+                // The follow page is the services' setting, read at the press; only an http or https address opens.
+                if (Services.ServiceSettings.For(world).SafeFollowLink is { } link) world.Services.Links.Open(link);
                 prefs.SetInt(PrefKeys.Numbered(PrefKeys.NormalCar, CarId), 1);
                 Select(PrefKeys.NormalCarType, CarId);
                 // A moment for the browser to come up before the flash.

@@ -40,7 +40,7 @@ public class GameManager : Behaviour
         Instance = this;
         var prefs = world.Prefs;
         // Each level played gets its line in the run's report; the parts of the game fill it in as it goes.
-        world.Services.Report?.levels.Add(new Curbside.Platform.Hosting.LevelReport { level = Math.Max(1, prefs.GetInt(PrefKeys.CurrentLevel)) });
+        world.Services.Report?.levels.Add(new Curbside.Platform.Hosting.LevelReport { level = Wallet.Of(world).PlayingLevel });
         prefs.SetInt(PrefKeys.Numbered(PrefKeys.NormalCar, 0), 1);
         if (string.IsNullOrEmpty(prefs.GetString(PrefKeys.CarType))) prefs.SetString(PrefKeys.CarType, PrefKeys.NormalCarType);
 
@@ -174,7 +174,8 @@ public class GameManager : Behaviour
         if (offer.Exists()) offer.gameObject.SetActive(false);
         for (int id = 0; id < 3; id++) prefs.SetInt(PrefKeys.Numbered(PrefKeys.VIPCar, id), 1);
         if (VIPActivatePanel.Exists()) VIPActivatePanel.SetActive(true);
-        Invoke(ActivateVIPGiftPanel, VIPGiftDelay, nameof(ActivateVIPGiftPanel));
+        // On the UI's clock: the activation panel holds the level, and the gift must still come.
+        Invoke(ActivateVIPGiftPanel, VIPGiftDelay, nameof(ActivateVIPGiftPanel), unscaled: true);
         DeviceSupport.Instance.In(world)?.SaveCurrentTime();
     }
 

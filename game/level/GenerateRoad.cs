@@ -41,9 +41,9 @@ public class GenerateRoad : Behaviour
     int _pickUpCounter;
     int _dropCounter;
 
-    public int GetCityInfoIndex() => LevelRules.CityIndex(world.Prefs.GetInt(PrefKeys.CurrentLevel));
+    public int GetCityInfoIndex() => LevelRules.CityIndex(Wallet.Of(world).PlayingLevel);
 
-    public int GetLastLoctionIndex() => LevelRules.LastLocationIndex(world.Prefs.GetInt(PrefKeys.CurrentLevel));
+    public int GetLastLoctionIndex() => LevelRules.LastLocationIndex(Wallet.Of(world).PlayingLevel);
 
     public void DrawRoad()
     {

@@ -38,7 +38,7 @@ public readonly struct LevelBuildReport : IDisposable
     /// <summary>What a built road tells about its level.</summary>
     public static void Fill(LevelReport entry, GenerateRoad road, double buildMs)
     {
-        int level = road.world.Prefs.GetInt(PrefKeys.CurrentLevel);
+        int level = Wallet.Of(road.world).PlayingLevel;
         entry.level = level;
         entry.layout = LevelRules.WrapLevel(level);
         entry.city = road.GetCityInfoIndex();

@@ -43,7 +43,8 @@ public static class LevelRules
         if (level >= 1 && level <= 5) return "NEXT CITY ON LEVEL 6";
         if (level >= 6 && level <= 12) return "NEXT CITY ON LEVEL 13";
         if (level >= 13 && level <= 20) return "NEXT CITY ON LEVEL 21";
-        int next = level - (level - 1) % 10 + 10;
+        // In long arithmetic: the last levels an int can hold have no next city to name beyond it.
+        long next = Math.Min((long)level - (level - 1) % 10 + 10, int.MaxValue);
         return "NEXT CITY ON LEVEL " + next.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

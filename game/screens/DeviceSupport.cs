@@ -22,9 +22,6 @@ public class DeviceSupport : Behaviour
     public int GamesPlayed;
     public GameCanvasControl? GCC;
 
-    /// <summary>Every this many scene loads the tidy-up is a full collection; the loads between take the young generations only.</summary>
-    public int FullCollectionEvery = 8;
-
     [NotCloned] Action<int>? _onSceneLoaded;
     [NotCloned] bool _subscribed;
     [NotCloned] int _loadsSeen;
@@ -76,17 +73,17 @@ public class DeviceSupport : Behaviour
     }
 
     /// <summary>
-    /// After a load the old level's objects are garbage. A full collection of a heap that holds every painted
-    /// sprite costs more than a level reload may take, so most loads collect only the young generations, where
-    /// the old level's objects are, and a full collection runs every few loads. The engine keeps no asset cache
-    /// of its own to release: sprites are painted once and shared for the run.
+    /// After a load the old level's objects are garbage: a full collection clears them while the new level is
+    /// still behind its first frame. It sweeps without compacting, which keeps it short on a heap that holds every
+    /// painted sprite. The engine keeps no asset cache of its own to release: sprites are painted once and shared
+    /// for the run.
     /// </summary>
     void OnSceneLoaded(int buildIndex)
     {
         _loadsSeen++;
-        int every = Math.Max(1, FullCollectionEvery);
-        if (_loadsSeen % every == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
-        else GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        // The last level's canvas is gone with its scene; holding on to it would keep that whole level alive.
+        if (!GCC.Exists()) GCC = null;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 
     /// <summary>Shares the thank-you phrases with this level's canvas and fits the camera to the window.</summary>

@@ -106,7 +106,8 @@ public class GameCanvasControl : Behaviour
 
     bool LongDevice => Device?.longDevice ?? false;
 
-    int SavedLevel => world.Prefs.GetInt(PrefKeys.CurrentLevel);
+    // A stored level below 1 is never written by the game: it plays, and reads, as level 1.
+    int SavedLevel => Wallet.Of(world).PlayingLevel;
 
     static T? At<T>(T[]? list, int i) => list is not null && i >= 0 && i < list.Length ? list[i] : default;
 
@@ -158,7 +159,7 @@ public class GameCanvasControl : Behaviour
 
         int level = SavedLevel;
         if (currentLevelText.Exists()) currentLevelText.text = Decimal(level);
-        if (nexLevelText.Exists()) nexLevelText.text = Decimal(level + 1);
+        if (nexLevelText.Exists()) nexLevelText.text = Decimal(Wallet.SaturatingAdd(level, 1));
 
         if (CityNameImage.Exists()) CityNameImage.sprite = At(cityNameSprites, city);
         if (CityNameText.Exists())

@@ -232,7 +232,7 @@ public class GameOverPanelControl : Behaviour
             {
                 CompleteLevelText.Fade(1f, 0.25f);
                 // The finish has already advanced the saved level: name the one just driven.
-                int done = world.Prefs.GetInt(PrefKeys.CurrentLevel) - 1;
+                int done = Math.Max(1, Wallet.Of(world).PlayingLevel - 1);
                 CompleteLevelText.text = "LEVEL " + done.ToString(CultureInfo.InvariantCulture) + " COMPLETE";
             }
         }

@@ -20,6 +20,13 @@ public class HomePanelControl : Behaviour
     public const string VipActivated = "VIP ACTIVATED";
     public const string VipAccess = "VIP ACCESS";
 
+    /// <summary>
+    /// How far from its edge a column's button stands once it has slid in (left buttons at +92, right at −92),
+    /// and where it leaves to at the first touch (−192 and +192). The home panel's content places its
+    /// buttons from these too.
+    /// </summary>
+    public const float ColumnInX = 92f, ColumnOutX = 192f;
+
     public UIImage?[] LeftSideButtons = [];
     public UIImage?[] RightSideButtons = [];
     public RectTransform? TopPanel;
@@ -29,9 +36,6 @@ public class HomePanelControl : Behaviour
     public GameObject? StartText;
     public GameObject? VIPPanel;
     public Text? VIPAccessText;
-
-    /// <summary>Shown by the leaderboard button while the game runs without a leaderboard service.</summary>
-    public GameObject? LeaderBoardPanel;
 
     /// <summary>World units ahead of the car at which the start mark goes down on the road at the first touch.</summary>
     public float StartTextAhead = 2.8f;
@@ -91,9 +95,9 @@ public class HomePanelControl : Behaviour
         float d = 0f;
         for (int i = 0; i < LeftSideButtons.Length; i++)
         {
-            Slide(LeftSideButtons[i], 92f, d);
+            Slide(LeftSideButtons[i], ColumnInX, d);
             d += 0.05f;
-            Slide(At(RightSideButtons, i), -92f, d);
+            Slide(At(RightSideButtons, i), -ColumnInX, d);
             d += 0.05f;
         }
         Refresh();
@@ -148,7 +152,8 @@ public class HomePanelControl : Behaviour
     {
         Feedback.Sfx(world, "Button", 0.5f);
         if (LeaderBoardManager.Instance.In(world) is { } board) board.showLeaderBoard();
-        else if (LeaderBoardPanel.Exists()) LeaderBoardPanel.SetActive(true);
+        // Without the service (a scene loaded on its own) the board still shows what the save says.
+        else LeaderboardPanel.Instance.In(world)?.Open(Wallet.Of(world).BestLevel, LeaderBoardManager.PlayerName);
     }
 
     /// <summary>The first touch of the level: the columns slide back out, the hint fades and the start mark shows.</summary>
@@ -181,7 +186,7 @@ public class HomePanelControl : Behaviour
             var left = LeftSideButtons[i];
             if (left.Exists())
             {
-                Leave(left, -192f, d);
+                Leave(left, -ColumnOutX, d);
                 var t = left.transform;
                 if (t.childCount > 0) FadeImages(t.GetChild(0), d);
             }
@@ -190,7 +195,7 @@ public class HomePanelControl : Behaviour
             var right = At(RightSideButtons, i);
             if (right.Exists())
             {
-                Leave(right, 192f, d);
+                Leave(right, ColumnOutX, d);
                 var t = right.transform;
                 if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.Fade(0f, 0.5f).SetDelay(d);
                 if (t.childCount > 1) FadeImages(t.GetChild(1), d);

@@ -72,6 +72,14 @@ public class PausePanelControl : Behaviour
         else Open();
     }
 
+    /// <summary>A pause key: opens the scene's pause screen, or with <paramref name="toggle"/> opens or closes it.</summary>
+    public static void Key(World world, bool toggle)
+    {
+        if (Instance.In(world) is not { } pause) return;
+        if (toggle) pause.Toggle();
+        else pause.Open();
+    }
+
     public virtual void OnResumeButtonPressed()
     {
         Feedback.Sfx(world, "Button", 0.5f);

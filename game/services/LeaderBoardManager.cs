@@ -41,7 +41,7 @@ public class LeaderBoardManager : Behaviour
     {
         ProcessAuthentication(true);
         var wallet = Wallet.Of(world);
-        wallet.RecordBestLevel(wallet.Level - 1);
+        wallet.RecordBestLevel(wallet.PlayingLevel - 1);
     }
 
     public virtual void ProcessAuthentication(bool success) => signedIn = success;

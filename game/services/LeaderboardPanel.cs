@@ -1,17 +1,21 @@
 using System.Globalization;
-using System.Numerics;
+using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
-using Curbside.Platform.Tweening;
 using Curbside.Platform.UI;
 
 namespace Curbside.Game.Services;
 
-/// <summary>The local leaderboard's panel: the player's row with the best level reached. Closed by its button or a tap beside it.</summary>
+/// <summary>
+/// The game's one leaderboard: the player's row with the best level finished, on a modal card. Closed by its
+/// button or a tap beside it.
+/// </summary>
 public class LeaderboardPanel : Behaviour
 {
     [ThreadStatic] public static LeaderboardPanel? Instance;
 
-    /// <summary>Everything shown while the board is open.</summary>
+    /// <summary>The card the board is shown on.</summary>
+    public ModalDialog? Dialog;
+    /// <summary>Everything shown while the board is open (the dialog's root).</summary>
     public GameObject? Board;
     /// <summary>The card in the middle, which pops in.</summary>
     public GameObject? Card;
@@ -38,18 +42,18 @@ public class LeaderboardPanel : Behaviour
         if (NameText.Exists()) NameText.text = playerName;
         if (LevelText.Exists()) LevelText.text = LevelLabel(bestLevel);
         if (HintText.Exists()) HintText.text = bestLevel > 0 ? BestHint : FirstLevelHint;
-        if (Board.Exists()) Board.SetActive(true);
-        if (Card.Exists())
-        {
-            Card.transform.localScale = new Vector3(0.85f, 0.85f, 1f);
-            Card.transform.Scale(1f, 0.25f).SetEase(Ease.OutBack);
-        }
+        if (Dialog.Exists()) Dialog.Open();
+        else if (Board.Exists()) Board.SetActive(true);
     }
 
     public virtual void Close()
     {
         if (!isOpen) return;
-        Feedback.Sfx(world, "Button", 0.5f);
-        Board!.SetActive(false);
+        if (Dialog.Exists()) Dialog.Close();
+        else
+        {
+            Feedback.Sfx(world, "Button", 0.5f);
+            Board!.SetActive(false);
+        }
     }
 }

@@ -5,8 +5,8 @@ using Curbside.Platform.Engine;
 namespace Curbside.Game.Startup;
 
 /// <summary>
-/// The splash timer: the title card covers the screen while the level is built behind it, goes after four
-/// seconds of game time and asks for an interstitial. It covers and never holds the finger back: a press
+/// The splash timer: at every level start the title card covers the screen while the level is built behind it,
+/// goes after four seconds of game time and asks for an interstitial. It covers and never holds the finger back: a press
 /// goes to the game beneath as usual.
 /// </summary>
 // The game's established name for the splash timer is all lower case.
@@ -22,16 +22,9 @@ public class loading : Behaviour
     /// <summary>Game time at which the splash went up (-1 before the first frame).</summary>
     public float shownAt => _shownAt;
 
-    protected override void Start()
-    {
-        // The title card greets the player once per run; later levels open straight onto the road.
-        if (world.Scenes.loadCount > 2)
-        {
-            if (Flashscrenn.Exists()) Flashscrenn.SetActive(false);
-            return;
-        }
-        StartRoutine(loadscens());
-    }
+    // Every load of the game scene is a level start: the card goes up again, and again asks for one interstitial
+    // (the ad network decides by its own rules whether one is shown).
+    protected override void Start() => StartRoutine(loadscens());
 
     IEnumerator loadscens()
     {

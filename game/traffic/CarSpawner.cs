@@ -38,7 +38,7 @@ public class CarSpawner : Behaviour
 
     protected override void Awake()
     {
-        int level = world.Prefs.GetInt(PrefKeys.CurrentLevel);
+        int level = Wallet.Of(world).PlayingLevel;
         var cars = EnemmyCars ?? Array.Empty<GameObject?>();
         int kinds = TrafficRules.KindsAtLevel(level, cars.Length);
         // An empty slot is an authoring gap: the kinds that are there still drive.

@@ -33,7 +33,8 @@ public class SpriteDisabler : Behaviour
         var t = transform;
         var s = t.localScale;
         float ax = MathF.Abs(s.X);
-        if (ax >= 1f) t.Scale(s * 1.6f, 0.5f);
+        // A mirrored marker, however big, ends at half size like a small one.
+        if (s.X >= 1f) t.Scale(s * 1.6f, 0.5f);
         // A marker squashed to nothing has no size to grow from.
         else if (ax > 0f && float.IsFinite(ax)) t.Scale(s * (0.5f / ax), 0.5f);
     }

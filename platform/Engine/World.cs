@@ -533,7 +533,15 @@ public sealed class World
         clock.frameCount++;
         _inStep = false;
         Scenes.ApplyPendingLoad();
+        // The frame's writes to the saved progress go to disk together, off this thread.
+        if (Prefs is IFilePreferences saved) saved.EndFrame();
     }
+
+    /// <summary>
+    /// Quitting: waits until the saved progress is on disk (or its write has failed). False when that took
+    /// longer than the timeout; what was written before stays whole either way.
+    /// </summary>
+    public bool SavePreferences(TimeSpan timeout) => Prefs is not IFilePreferences saved || saved.Flush(timeout);
 
     // While the world is held, a behaviour on the UI's clock sees the frame's real length.
     static float ClockFor(Behaviour b, float dt) => b.gameObjectOrNull is { } go && go.runsOnUnscaledTime ? dt : 0f;

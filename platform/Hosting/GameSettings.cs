@@ -53,6 +53,18 @@ public sealed class GameSettings
     /// <summary>Print one JSON report on stdout at exit.</summary>
     public bool report;
 
+    /// <summary>Write a replay of the run here (--record).</summary>
+    public string? recordPath;
+
+    /// <summary>Play this replay back instead of playing (--replay).</summary>
+    public string? replayPath;
+
+    /// <summary>A window run keeps replays of the last levels played in the data folder.</summary>
+    public bool keepReplays = true;
+
+    /// <summary>Fail on purpose before this frame (from CURBSIDE_CRASH_AT_FRAME), to try the crash report; -1 never.</summary>
+    public long crashAtFrame = -1;
+
     /// <summary>TrueType font to draw text with instead of the one found on the system.</summary>
     public string? fontPath;
 }

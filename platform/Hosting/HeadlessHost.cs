@@ -141,7 +141,7 @@ public sealed class HeadlessHost
         World.Step(frameTime);
         _meter.End(Stats, World);
 
-        _simulated += frameTime;
+        _simulated += World.Time.frameDeltaTime;
         frame++;
     }
 

@@ -17,6 +17,8 @@ public static class AtomicFile
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? ".";
+        // Only a plain file is ever replaced: a folder or a device at the path is left alone.
+        if (PathKinds.Of(full) is PathKind.Folder or PathKind.Special) throw new IOException($"'{full}' is not a plain file");
         if (!Directory.Exists(folder))
         {
             if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
@@ -40,6 +42,6 @@ public static class AtomicFile
             try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
-        if (!OperatingSystem.IsWindows()) JsonFilePreferences.Native.SyncDirectory(folder);
+        JsonFilePreferences.SyncFolder(folder);
     }
 }

@@ -56,6 +56,15 @@ public sealed class Sprite
     /// <summary>The painted pixels (painted on first use).</summary>
     public PixelImage Pixels => _pixels ??= _paint?.Invoke() ?? new PixelImage(Math.Max(1, width), Math.Max(1, height));
 
+    /// <summary>
+    /// Lets go of the painted pixels once the host has its own copy (a texture); they are painted again, the
+    /// same, if anything asks for them later. A sprite made from given pixels, with no recipe, keeps them.
+    /// </summary>
+    public void DropPixels()
+    {
+        if (_paint is not null) _pixels = null;
+    }
+
     /// <summary>The host's handle for its texture of this sprite.</summary>
     public object? hostHandle;
 

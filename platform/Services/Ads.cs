@@ -120,7 +120,7 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     public HouseAdNetwork(PlatformServices services) => _services = services;
 
-    /// <summary>Seconds of game time a load takes.</summary>
+    /// <summary>Seconds a load takes, on the UI's clock: a held level does not hold the network.</summary>
     public float loadSeconds = 0.5f;
 
     /// <summary>A full-screen card shows at most this often (seconds of the platform clock), and not in the first
@@ -228,7 +228,7 @@ public sealed class HouseAdNetwork : IAdNetwork
             if (!IsAlive || state is State.Loading or State.Showing || owner.IsDestroyed) return;
             state = State.Loading;
             // Registered with the owner: a destroyed owner's call never runs.
-            owner.Invoke(_complete, network.loadSeconds, "HouseAdLoad");
+            owner.Invoke(_complete, network.loadSeconds, "HouseAdLoad", unscaled: true);
         }
 
         void Complete()

@@ -8,13 +8,31 @@ public sealed class AudioClip
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         this.name = name;
-        this.samples = samples;
+        _samples = new Lazy<float[]>(samples);
         this.sampleRate = sampleRate;
     }
 
+    /// <summary>
+    /// A clip whose samples are made the first time anything asks for them (once, whichever thread asks), so a
+    /// silent run never makes them and a host can make them away from the frame.
+    /// </summary>
+    public AudioClip(string name, Func<float[]> render, int sampleRate = 44100)
+    {
+        this.name = name;
+        _samples = new Lazy<float[]>(render, LazyThreadSafetyMode.ExecutionAndPublication);
+        this.sampleRate = sampleRate;
+    }
+
+    readonly Lazy<float[]> _samples;
+
     public readonly string name;
-    public readonly float[] samples;
     public readonly int sampleRate;
+
+    /// <summary>The PCM samples, made now if they are not yet (waiting for a maker already at work).</summary>
+    public float[] samples => _samples.Value;
+
+    /// <summary>The samples are made: reading them will not wait.</summary>
+    public bool isReady => _samples.IsValueCreated;
     public float length => sampleRate <= 0 ? 0f : samples.Length / (float)sampleRate;
 
     /// <summary>The host's handle for its own copy of the clip.</summary>

@@ -33,6 +33,8 @@ public sealed partial class UISystem
     const int FocusHistoryLimit = 8;
 
     readonly List<Focusable> _focusables = new(32);
+    // Dims behind cards that close them: a way back, but nothing to walk the focus to.
+    readonly List<Focusable> _backOnly = new(4);
     readonly List<GameObject> _focusHistory = new(FocusHistoryLimit);
     GameObject? _focused;
     bool _focusShown;
@@ -90,35 +92,53 @@ public sealed partial class UISystem
     }
 
     /// <summary>Presses the focused element, as a click at its place. False when the focus is not shown on anything.</summary>
-    public bool PressFocused()
-    {
-        if (!_focusShown || _down) return false;
-        GatherFocusables();
-        int i = EnsureFocus();
-        if (i < 0) return false;
-        Press(_focusables[i].press);
-        return true;
-    }
+    public bool PressFocused() => Press(TryGetFocusPress(out var p), p);
 
     /// <summary>Presses the top screen's way back (<see cref="BackButton"/>). False when no screen has one to press.</summary>
-    public bool PressBack()
-    {
-        if (_down) return false;
-        GatherFocusables();
-        int best = -1;
-        for (int i = 0; i < _focusables.Count; i++)
-            if (_focusables[i].back && (best < 0 || _focusables[i].order > _focusables[best].order)) best = i;
-        if (best < 0) return false;
-        Press(_focusables[best].press);
-        return true;
-    }
+    public bool PressBack() => Press(TryGetBackPress(out var p), p);
 
     /// <summary>
     /// Presses the element a finger would tap in the middle of the screen when that element covers the whole
     /// screen (a "tap anywhere to go on"). False when the middle of the screen is anything else.
     /// </summary>
-    public bool PressTapAnywhere()
+    public bool PressTapAnywhere() => Press(TryGetTapAnywherePress(out var p), p);
+
+    // The Try forms say where to press, for a host that presses through its own recorded input path.
+
+    /// <summary>Where a click presses the focused element; false when the focus is not shown on anything.</summary>
+    public bool TryGetFocusPress(out Vector2 pixel)
     {
+        pixel = default;
+        if (!_focusShown || _down) return false;
+        GatherFocusables();
+        int i = EnsureFocus();
+        if (i < 0) return false;
+        pixel = _focusables[i].press;
+        return true;
+    }
+
+    /// <summary>Where a click presses the top screen's way back; false when no screen has one.</summary>
+    public bool TryGetBackPress(out Vector2 pixel)
+    {
+        pixel = default;
+        if (_down) return false;
+        GatherFocusables();
+        // The top-most way back: a card's own button before the dim under it.
+        Focusable best = default;
+        bool found = false;
+        for (int i = 0; i < _focusables.Count; i++)
+            if (_focusables[i].back && (!found || _focusables[i].order > best.order)) { best = _focusables[i]; found = true; }
+        for (int i = 0; i < _backOnly.Count; i++)
+            if (!found || _backOnly[i].order > best.order) { best = _backOnly[i]; found = true; }
+        if (!found) return false;
+        pixel = best.press;
+        return true;
+    }
+
+    /// <summary>Where a finger taps a screen that goes on at a tap anywhere; false when the middle of the screen is anything else.</summary>
+    public bool TryGetTapAnywherePress(out Vector2 pixel)
+    {
+        pixel = default;
         if (_down) return false;
         GatherFocusables();
         var middle = new Vector2(_world.Screen.width * 0.5f, _world.Screen.height * 0.5f);
@@ -126,7 +146,7 @@ public sealed partial class UISystem
         var target = hit is null ? null : Bubble(hit.gameObject, PointerEventKind.Click);
         int i = IndexOf(target);
         if (i < 0 || !_focusables[i].backdrop) return false;
-        Press(_focusables[i].press);
+        pixel = _focusables[i].press;
         return true;
     }
 
@@ -157,10 +177,12 @@ public sealed partial class UISystem
         for (int i = 0; i < _focusables.Count; i++) into.Add(_focusables[i].go);
     }
 
-    void Press(Vector2 pixel)
+    bool Press(bool found, Vector2 pixel)
     {
+        if (!found) return false;
         PointerDown(pixel);
         PointerUp(pixel);
+        return true;
     }
 
     int IndexOf(GameObject? go)
@@ -232,6 +254,7 @@ public sealed partial class UISystem
     void GatherFocusables()
     {
         _focusables.Clear();
+        _backOnly.Clear();
         _drawOrder = 0;
         SortCanvases();
         for (int c = 0; c < _canvases.Count; c++)
@@ -292,19 +315,35 @@ public sealed partial class UISystem
         var own = Pixels(canvas, Quad.Of(rect, m).Bounds());
         var size = canvas.size;
         bool backdrop = own.width * own.height >= BackdropShare * size.X * size.Y * canvas.scale * canvas.scale;
+        var back = go.GetComponent<BackButton>();
+        bool isBack = back is not null && back.Applies;
+        if (backdrop && !HasActiveChild(t))
+        {
+            // A bare dim: pressed only as a way back, never walked to.
+            if (isBack && Reachable(go, own, out var dimPress))
+                _backOnly.Add(new Focusable { go = go, rect = own, press = dimPress, backdrop = true, back = true, order = _drawOrder });
+            return;
+        }
         var shown = backdrop ? ChildrenPixels(canvas, t, rect, m, own) : own;
         if (!Reachable(go, shown, out var press) && !(backdrop && Reachable(go, own, out press))) return;
 
-        var back = go.GetComponent<BackButton>();
         _focusables.Add(new Focusable
         {
             go = go,
             rect = shown,
             press = press,
             backdrop = backdrop,
-            back = back is not null && back.Applies,
+            back = isBack,
             order = _drawOrder,
         });
+    }
+
+    static bool HasActiveChild(Transform t)
+    {
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeInHierarchy) return true;
+        return false;
     }
 
     static Rect Pixels(Canvas canvas, in Rect units)

@@ -32,6 +32,27 @@ public class CatalogueTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
+    /// <summary>An icon without its own drawing is an error in the catalogue, not a star on the screen.</summary>
+    [Fact]
+    public void Every_icon_has_a_drawing_of_its_own()
+    {
+        var art = new GameArt();
+        var missing = new List<string>();
+        var names = new Dictionary<string, UiIcon>();
+        foreach (var icon in Enum.GetValues<UiIcon>())
+        {
+            try
+            {
+                var name = art.Icon(icon).name;
+                if (names.TryGetValue(name, out var other)) missing.Add($"{icon} draws {other}'s picture");
+                else names.Add(name, icon);
+            }
+            catch (ArgumentOutOfRangeException) { missing.Add($"{icon} has no drawing"); }
+        }
+        Assert.Empty(missing);
+        Assert.Throws<ArgumentOutOfRangeException>(() => art.Icon((UiIcon)999));
+    }
+
     [Fact]
     public void The_whole_catalogue_paints_quickly()
     {

@@ -16,7 +16,8 @@ public class ContactTests
     {
         var s = new CarScene();
         s.Straight(Vector3.Zero, new Vector3(0, 200, 0));
-        s.Taxi(Vector3.Zero, t => t.m_speed = speed);
+        // Driven already: the player's first touch is behind it.
+        s.Taxi(Vector3.Zero, t => { t.m_speed = speed; t.cityPanelShown = true; });
         return s;
     }
 
@@ -263,6 +264,38 @@ public class ContactTests
         s.Steps(20);
         Assert.Equal(1, s.canvas.levelEnd);
         Assert.True(enemy.Exists());
+    }
+
+    [Fact]
+    public void A_wreck_stays_where_it_was_hit_and_a_second_chance_drives_on_from_there()
+    {
+        var s = Road(10f);
+        s.car.TouchDetected = true;
+        s.Steps(10);
+        var enemy = Hit(s);
+        s.StepUntil(() => s.car.GameOver, 100);
+        var wreck = s.car.transform.position;
+        float angle = s.car.transform.localAngle;
+        // The car behind runs into the wreck as well: it stops there, and the wreck does not give.
+        s.Steps(5);
+        var next = Hit(s);
+        s.Steps(100);
+        Assert.True(Vector3.Distance(wreck, s.car.transform.position) < 0.01f, $"the wreck moved to {s.car.transform.position} from {wreck}");
+        Assert.Equal(angle, s.car.transform.localAngle, 2);
+        Assert.True(next.transform.position.X > wreck.X, "the next car went through the wreck");
+        Assert.Equal(1, s.canvas.levelEnd);
+
+        // A second chance (the crossing's cars gone): the taxi goes on from where it stood.
+        s.world.Destroy(enemy);
+        s.world.Destroy(next);
+        s.car.GameOver = false;
+        s.car.m_running = true;
+        s.car.m_speed = 0f;
+        s.Steps();
+        Assert.True(Vector3.Distance(wreck, s.car.transform.position) < 0.1f, $"revived at {s.car.transform.position}, wrecked at {wreck}");
+        s.Steps(50);
+        Assert.True(s.car.transform.position.Y > wreck.Y + 2f);
+        Assert.Equal(RigidbodyType2D.Dynamic, s.car.GetComponent<Rigidbody2D>()!.bodyType);
     }
 
     [Fact]

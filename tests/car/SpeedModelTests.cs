@@ -7,13 +7,40 @@ namespace Curbside.Tests.Car;
 
 public class SpeedModelTests
 {
-    /// <summary>A taxi at the foot of a long straight road up the screen.</summary>
-    static CarScene LongStraight(float speed)
+    /// <summary>A taxi at the foot of a long straight road up the screen, driven already unless <paramref name="fresh"/>.</summary>
+    static CarScene LongStraight(float speed, bool fresh = false)
     {
         var s = new CarScene();
         s.Straight(new Vector3(0, 0, 0), new Vector3(0, 2000, 0));
-        s.Taxi(Vector3.Zero, t => t.m_speed = speed);
+        s.Taxi(Vector3.Zero, t => { t.m_speed = speed; t.cityPanelShown = !fresh; });
         return s;
+    }
+
+    [Fact]
+    public void The_taxi_stands_at_its_start_until_the_first_touch_then_drives_as_ever()
+    {
+        var s = LongStraight(5f, fresh: true);
+        var line = s.Line("PickUp", new Vector3(0, 3, 0));
+        var start = s.car.transform.position;
+        s.Steps(500);
+        Assert.Equal(0f, s.car.m_speed);
+        Assert.Equal(start, s.car.transform.position);
+        Assert.Equal(0f, s.car.DistanceTraveled);
+        Assert.Equal(0, s.Count("Skid Mark(Clone)"));
+        Assert.False(s.car.pickUpAction);
+        Assert.True(line.GetComponent<Curbside.Platform.Physics.BoxCollider2D>()!.enabled);
+        Assert.Equal(0, s.canvas.cityHidden);
+
+        // The first touch: from standstill, ten a second, and the city panel makes way once.
+        s.car.TouchDetected = true;
+        s.Steps(10);
+        Assert.Equal(2f, s.car.m_speed, 3);
+        Assert.Equal(1, s.canvas.cityHidden);
+        // Let go, it brakes to the crawl and keeps crawling: no longer does it wait.
+        s.car.TouchDetected = false;
+        s.Steps(50);
+        Assert.Equal(s.car.m_MinSpeed, s.car.m_speed);
+        Assert.True(s.car.pickUpAction);
     }
 
     static bool LightsOn(TargetWalker car) =>
@@ -22,7 +49,7 @@ public class SpeedModelTests
     [Fact]
     public void Holding_from_standstill_gains_ten_a_second_up_to_twenty()
     {
-        var s = LongStraight(0f);
+        var s = LongStraight(0f, fresh: true);
         s.car.TouchDetected = true;
         s.Steps(50);
         Assert.Equal(10f, s.car.m_speed, 3);
@@ -148,6 +175,21 @@ public class SpeedModelTests
         s.Steps(50);
         Assert.False(w.m_running);
         Assert.Equal(new Vector3(5, 10, 0), go.transform.position);
+        Assert.Equal(0, s.sound.speedUp + s.sound.speedDown);
+    }
+    [Fact]
+    public void A_taxi_without_physics_only_moves_each_frame_and_runs_nothing_else_of_the_physics_step()
+    {
+        var s = new CarScene();
+        s.Straight(Vector3.Zero, new Vector3(0, 100, 0));
+        s.Taxi(Vector3.Zero, t => { t.m_usePhysics = false; t.m_speed = 10f; });
+        s.car.TouchDetected = true;
+        s.Steps(60);
+        Assert.True(s.car.transform.position.Y > 5f);
+        Assert.True(s.car.DistanceTraveled >= 3f);
+        // No speed model, no pick-up panel, no engine sound: those belong to the physics step.
+        Assert.Equal(10f, s.car.m_speed);
+        Assert.Equal(0, s.canvas.pickUpShown);
         Assert.Equal(0, s.sound.speedUp + s.sound.speedDown);
     }
 }

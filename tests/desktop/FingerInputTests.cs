@@ -91,6 +91,31 @@ public class FingerInputTests
     }
 
     [Fact]
+    public void A_click_between_two_frames_presses_the_button_under_it()
+    {
+        var w = new Curbside.Platform.Engine.World(new Curbside.Platform.Engine.WorldOptions { screenWidth = 540, screenHeight = 960 }) { RethrowFaults = true };
+        var canvas = new Curbside.Platform.Engine.GameObject(w, "Canvas");
+        canvas.AddComponent<Curbside.Platform.UI.Canvas>();
+        var go = new Curbside.Platform.Engine.GameObject(w, "Garage Button", canvas.transform);
+        Curbside.Platform.UI.RectTransform.Of(go).sizeDelta = new Vector2(400f, 200f);
+        go.AddComponent<Curbside.Platform.UI.Image>();
+        int clicks = 0;
+        go.AddComponent<Curbside.Platform.UI.Button>().onClick.AddListener(() => clicks++);
+        w.Step(1f / 60f);
+
+        var finger = new FingerInput();
+        var sink = new Curbside.Desktop.Host.CanvasFinger(w);
+        // The button sits in the middle of the window; the press and the release both came between two frames.
+        finger.Update(Frame(mx: 270, my: 480, presses: 1), sink);
+        w.Step(1f / 60f);
+        Assert.True(w.UI.pointerHeld);
+        finger.Update(Frame(mx: 270, my: 480), sink);
+        w.Step(1f / 60f);
+        Assert.Equal(1, clicks);
+        Assert.False(w.UI.pointerHeld);
+    }
+
+    [Fact]
     public void The_symbol_table_of_the_window_library_names_its_button_hook()
     {
         var lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");

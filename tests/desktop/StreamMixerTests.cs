@@ -28,6 +28,36 @@ public class StreamMixerTests
     }
 
     [Fact]
+    public async Task A_clip_is_made_once_on_first_use_and_its_loop_joins_in_once_it_is_made()
+    {
+        int renders = 0;
+        var gate = new ManualResetEventSlim();
+        var clip = new AudioClip("late", () =>
+        {
+            Interlocked.Increment(ref renders);
+            gate.Wait();
+            return [0.5f, 0.5f];
+        }, 100);
+        Assert.False(clip.isReady);
+        var mixer = new StreamMixer(100);
+        mixer.AddLoop(clip, 1f);
+        var buffer = new float[4];
+
+        // Still being made elsewhere: the stream plays silence rather than wait.
+        var makers = Enumerable.Range(0, 4).Select(_ => Task.Run(() => clip.samples)).ToArray();
+        SpinWait.SpinUntil(() => renders > 0, 2000);
+        mixer.Mix(buffer);
+        Assert.All(buffer, v => Assert.Equal(0f, v));
+
+        gate.Set();
+        await Task.WhenAll(makers);
+        Assert.True(clip.isReady);
+        Assert.Equal(1, renders);
+        mixer.Mix(buffer);
+        Assert.All(buffer, v => Assert.Equal(0.5f, v, 3));
+    }
+
+    [Fact]
     public void Loud_loops_are_clipped_to_range()
     {
         var mixer = new StreamMixer(44100);

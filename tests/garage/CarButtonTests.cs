@@ -1,6 +1,7 @@
 using Curbside.Content.Garage;
 using Curbside.Game.Garage;
 using Curbside.Game.Save;
+using Curbside.Game.Services;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 
@@ -126,15 +127,18 @@ public class CarButtonTests
     [Theory]
     [InlineData(true, "https://social.example/curbside", true)]
     [InlineData(true, "javascript:alert(1)", false)]
+    [InlineData(true, "", false)]
     [InlineData(false, "https://social.example/curbside", false)]
-    public void The_follow_car_unlocks_online_and_opens_only_an_http_link(bool online, string link, bool opened)
+    // Nothing set: the game's own page.
+    [InlineData(true, null, true)]
+    public void The_follow_car_unlocks_online_and_opens_only_an_http_link(bool online, string? link, bool opened)
     {
         var f = new GarageFixture();
         f.network.IsReachable = online;
+        if (link is not null) ServiceSettings.For(f.world).followLink = link;
         f.OpenGarage();
-        f.Page(0).FollowLink = link;
         f.Tap(f.Button(0, 1).gameObject);
-        Assert.Equal(opened ? [link] : [], f.links.opened);
+        Assert.Equal(opened ? [link ?? ServiceSettings.DefaultFollowLink] : [], f.links.opened);
         Assert.Equal(online ? 1 : 0, f.prefs.GetInt(PrefKeys.NormalCar + "1"));
         Assert.Equal(online ? 1 : 0, f.prefs.GetInt(PrefKeys.CarId));
         if (!online) return;

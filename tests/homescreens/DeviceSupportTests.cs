@@ -158,6 +158,32 @@ public class DeviceSupportTests
         Assert.Equal(0, w.FaultCount);
     }
 
+    /// <summary>A level's worth of garbage hanging off one of its objects.</summary>
+    sealed class Cargo : Behaviour
+    {
+        public byte[] load = new byte[256 * 1024];
+    }
+
+    [Fact]
+    public void Every_scene_load_ends_in_a_full_collection_that_takes_the_old_level_even_from_the_oldest_generation()
+    {
+        var cargo = new List<WeakReference>();
+        var s = new HomeScene(extra: w => cargo.Add(new WeakReference(new GameObject(w, "Cargo").AddComponent<Cargo>().load)));
+        for (int load = 0; load < 3; load++)
+        {
+            var old = cargo[^1];
+            // The old level has lived long enough to reach the oldest generation, as a level played for minutes does.
+            GC.Collect();
+            GC.Collect();
+            Assert.True(old.IsAlive);
+            int full = GC.CollectionCount(GC.MaxGeneration);
+            s.world.Scenes.LoadSceneNow(1);
+            Assert.True(GC.CollectionCount(GC.MaxGeneration) > full);
+            Assert.False(old.IsAlive, "load " + load);
+            s.Step();
+        }
+    }
+
     [Fact]
     public void Scene_loads_are_no_longer_watched_once_the_object_is_disabled()
     {

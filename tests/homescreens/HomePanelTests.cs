@@ -1,3 +1,4 @@
+using Curbside.Content.Services;
 using System.Numerics;
 using Curbside.Game.Save;
 using Curbside.Game.Screens;
@@ -109,20 +110,27 @@ public class HomePanelTests
     }
 
     [Fact]
-    public void Leaderboard_button_opens_the_board_when_there_is_one_and_a_card_when_there_is_not()
+    public void Leaderboard_button_opens_the_service_when_there_is_one_and_the_one_board_with_the_best_finished_level_when_not()
     {
-        var s = new HomeScene(saved: p => p.SetInt(PrefKeys.CurrentLevel, 23));
+        // On level 23, level 22 is the best finished: the same figure the service's board shows.
+        var s = new HomeScene(saved: p => p.SetInt(PrefKeys.CurrentLevel, 23), extra: w => LeaderboardContent.Build(w));
+        Wallet.Of(s.world).RecordBestLevel(22);
         s.Run(0.5f);
         s.Tap(s.home.LeftSideButtons[1]!.gameObject);
-        Assert.True(s.home.LeaderBoardPanel!.activeSelf);
-        Assert.Contains(s.home.LeaderBoardPanel.GetComponentsInChildrenList<Text>(), t => t.text == "LEVEL 23");
+        var panel = LeaderboardPanel.Instance.In(s.world)!;
+        Assert.True(panel.isOpen);
+        Assert.Equal("LEVEL 22", panel.LevelText!.text);
         Assert.Equal(["Button"], s.Played());
 
-        var board = new HomeScene(extra: w => w.CreateObject("Leaderboard").AddComponent<CountingLeaderBoard>());
+        var board = new HomeScene(extra: w =>
+        {
+            w.CreateObject("Leaderboard").AddComponent<CountingLeaderBoard>();
+            LeaderboardContent.Build(w);
+        });
         board.Run(0.5f);
         board.Tap(board.home.LeftSideButtons[1]!.gameObject);
         Assert.Equal(1, ((CountingLeaderBoard)LeaderBoardManager.Instance.In(board.world)!).opened);
-        Assert.False(board.home.LeaderBoardPanel!.activeSelf);
+        Assert.False(LeaderboardPanel.Instance.In(board.world)!.isOpen);
         Assert.Equal(["Button"], board.Played());
     }
 

@@ -20,7 +20,7 @@ public class HomePictureTests
         {
             p.SetInt(PrefKeys.CurrentLevel, 7);
             p.SetInt(PrefKeys.Cash, 1450);
-        });
+        }, extra: w => Curbside.Content.Services.LeaderboardContent.Build(w));
         s.canvas.cityInfoIndex = 1;
         s.canvas.ActivateGameCanvas();
         s.Run(1.2f);
@@ -41,7 +41,7 @@ public class HomePictureTests
         home.OnLeaderBoardButtonPressed();
         s.Step();
         Shoot(s, $"home-board-{width}x{height}");
-        home.LeaderBoardPanel!.SetActive(false);
+        Curbside.Game.Services.LeaderboardPanel.Instance.In(s.world)!.Close();
 
         s.canvas.HideCityPanel();
         s.Run(0.2f);

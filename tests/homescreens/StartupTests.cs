@@ -55,6 +55,33 @@ public class StartupTests
     }
 
     [Fact]
+    public void Every_level_start_shows_the_splash_for_four_seconds_and_asks_for_one_interstitial()
+    {
+        var w = new World(new WorldOptions { seed = 4 }) { RethrowFaults = true };
+        w.Services.Settings.noTraffic = true;
+        GameContent.Register(w);
+        var host = new HeadlessHost(w);
+        int asked = 0;
+        w.Log.sink = (_, line) => { if (line == "Ads Show") asked++; };
+        w.Scenes.LoadSceneNow(StartScene.BuildIndex);
+
+        for (int load = 1; load <= 3; load++)
+        {
+            if (load > 1) w.Scenes.LoadScene(GameScene.BuildIndex);
+            host.Run(2);
+            var splash = w.FindObjectOfType<loading>(includeInactive: true)!;
+            Assert.True(splash.Flashscrenn!.activeSelf);
+            float from = splash.shownAt;
+            host.Run(60 * 5, _ => !splash.Flashscrenn.activeSelf);
+            Assert.InRange(w.Time.time - from, 4f - 1e-3f, 4f + 1f / 60f + 1e-3f);
+            Assert.Equal(load, asked);
+            host.Run(60 * 3);
+            Assert.Equal(load, asked);
+        }
+        Assert.Equal(0, w.FaultCount);
+    }
+
+    [Fact]
     public void Splash_covers_the_screen_but_the_finger_still_drives_the_car()
     {
         var s = new CanvasScene(540, 960);

@@ -8,7 +8,7 @@ namespace Curbside.Tests.Passengers;
 
 /// <summary>
 /// Pictures of a pick-up and a drop-off, frame by frame, for looking at: written to
-/// $TMPDIR/curbside-passengers/. The checks are about what must show in them.
+/// $TMPDIR/curbside-passengers-PID/. The checks are about what must show in them.
 /// </summary>
 public class PassengerPictureTests
 {
@@ -17,7 +17,8 @@ public class PassengerPictureTests
 
     static string Folder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "curbside-passengers");
+        // One folder per test run: runs side by side on one machine must not write the same files.
+        var dir = Path.Combine(Path.GetTempPath(), "curbside-passengers-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         return dir;
     }

@@ -9,7 +9,7 @@ public class AtomicWriteTests
     public static string Payload(int n) => n + ":" + new string((char)('a' + n % 26), 1000 + n * 7919 % 40000) + ":" + n;
 
     [Fact]
-    public void A_writer_killed_at_random_moments_always_leaves_the_old_or_the_new_file()
+    public void A_writer_killed_at_random_moments_always_leaves_the_last_whole_frame()
     {
         using var dir = new PrefsFolder();
         var random = new Random(20261223);
@@ -34,10 +34,10 @@ public class AtomicWriteTests
             int n = prefs.GetInt("n");
             var blob = prefs.GetString("blob");
             if (n == 0 && blob == "") continue; // killed before its first write
-            // The blob is written just before its step number: the file holds one of two whole states.
+            // The blob and its step number are written in one frame: the file holds both or neither.
             int k = int.Parse(blob.AsSpan(0, blob.IndexOf(':')));
             Assert.Equal(Payload(k), blob);
-            Assert.True(n == k || n == k - 1, $"round {round}: n = {n} beside blob {k}");
+            Assert.True(n == k, $"round {round}: n = {n} beside blob {k}: a frame's writes were split");
             Assert.True(n >= lastN, $"round {round}: went back from {lastN} to {n}");
             if (n > lastN) advanced++;
             lastN = n;
@@ -87,7 +87,7 @@ public class AtomicWriteTests
         }
     }
 
-    static string DotnetHost()
+    internal static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;

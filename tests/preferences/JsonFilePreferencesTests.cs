@@ -41,6 +41,7 @@ public class JsonFilePreferencesTests
         foreach (var row in StringCases) prefs.SetString((string)row[0], (string)row[1]);
         // Integer and text keys are separate: the same name may hold both.
         prefs.SetString("Cash", "not the integer");
+        PrefsFolder.Saved(prefs);
 
         // Visible at once, before any reload.
         Assert.Equal(1234, prefs.GetInt("Cash"));
@@ -74,6 +75,7 @@ public class JsonFilePreferencesTests
         for (int fare = 1; fare <= 20; fare++) prefs.SetInt("Cash", prefs.GetInt("Cash") + fare);
         prefs.SetString("CarType", "VideoCar");
         prefs.SetString("CarType", "VIPCar");
+        PrefsFolder.Saved(prefs);
         var again = dir.Open();
         Assert.Equal(210, again.GetInt("Cash"));
         Assert.Equal("VIPCar", again.GetString("CarType"));
@@ -84,7 +86,9 @@ public class JsonFilePreferencesTests
     public void A_temporary_file_left_by_a_killed_run_is_ignored_and_removed()
     {
         using var dir = new PrefsFolder();
-        dir.Open().SetInt("Cash", 7);
+        var first = dir.Open();
+        first.SetInt("Cash", 7);
+        PrefsFolder.Saved(first);
         var stale = dir.File + ".tmp-999999";
         File.WriteAllText(stale, "{\"ints\":{\"Cash\":");
         var prefs = dir.Open();
@@ -100,11 +104,14 @@ public class JsonFilePreferencesTests
         var prefs = dir.Open();
         prefs.SetInt("NormalCar0", 1);
         prefs.SetString("CarType", "NormalCar");
+        PrefsFolder.Saved(prefs);
         int writes = prefs.WriteCount;
         prefs.SetInt("NormalCar0", 1);
         prefs.SetString("CarType", "NormalCar");
+        PrefsFolder.Saved(prefs);
         Assert.Equal(writes, prefs.WriteCount);
         prefs.SetInt("NormalCar0", 0);
+        PrefsFolder.Saved(prefs);
         Assert.Equal(writes + 1, prefs.WriteCount);
     }
 
@@ -114,17 +121,10 @@ public class JsonFilePreferencesTests
         { "cut mid-text", Encoding.UTF8.GetBytes("{\"ints\":{},\"strings\":{\"CarType\":\"Norm") },
         { "empty file", Array.Empty<byte>() },
         { "binary garbage", [0x00, 0xFF, 0x13, 0x37, 0x7B, 0xC3, 0x28, 0x00, 0x9F, 0x92, 0x96, 0x01] },
-        { "invalid utf-8 in a text", [.. "{\"strings\":{\"a\":\""u8, 0xC3, 0x28, .. "\"}}"u8] },
-        { "lone surrogate escape", Encoding.UTF8.GetBytes("{\"strings\":{\"a\":\"\\ud800\"}}") },
         { "top level is an array", Encoding.UTF8.GetBytes("[1,2,3]") },
         { "top level is a number", Encoding.UTF8.GetBytes("12") },
-        { "text where an integer belongs", Encoding.UTF8.GetBytes("{\"ints\":{\"Cash\":\"1200\"},\"strings\":{}}") },
-        { "fraction where an integer belongs", Encoding.UTF8.GetBytes("{\"ints\":{\"Cash\":12.5}}") },
-        { "integer out of range", Encoding.UTF8.GetBytes("{\"ints\":{\"Cash\":4294967296}}") },
-        { "integer where a text belongs", Encoding.UTF8.GetBytes("{\"strings\":{\"CarType\":3}}") },
-        { "section of the wrong kind", Encoding.UTF8.GetBytes("{\"ints\":[1,2]}") },
-        { "unknown section", Encoding.UTF8.GetBytes("{\"ints\":{},\"floats\":{\"x\":1.5}}") },
         { "trailing rubbish", Encoding.UTF8.GetBytes("{\"ints\":{}} extra") },
+        { "nested past any sense", Encoding.UTF8.GetBytes("{\"x\":" + new string('[', 5000) + new string(']', 5000) + "}") },
     };
 
     [Theory]
@@ -140,6 +140,7 @@ public class JsonFilePreferencesTests
         Assert.Equal("", prefs.GetString("CarType"));
         var copy = Assert.Single(dir.DamagedCopies());
         Assert.Equal(copy, prefs.DamagedCopyPath);
+        Assert.Null(prefs.PartialCopyPath);
         Assert.Matches(@"prefs\.json\.damaged-\d{8}-\d{6}$", copy);
         Assert.Equal(content, File.ReadAllBytes(copy));
         var warning = Assert.Single(dir.Warnings());
@@ -148,9 +149,78 @@ public class JsonFilePreferencesTests
 
         // The fresh store saves normally, and the kept copy stays as it was.
         prefs.SetInt("Cash", 15);
+        PrefsFolder.Saved(prefs);
         Assert.Equal(15, dir.Open().GetInt("Cash"));
         Assert.Equal(content, File.ReadAllBytes(copy));
         Assert.Single(dir.Warnings());
+    }
+
+    // The file, what of it is still read (ints then strings), and the values left out.
+    public static TheoryData<string, byte[], string, string> PartlyBadFiles => new()
+    {
+        { "one bad key among good ones", """{"ints":{"CurrentLevel":9,"Cash":300,"Junk":"x"},"strings":{}}"""u8.ToArray(), "CurrentLevel=9 Cash=300", "ints.Junk" },
+        { "text where an integer belongs", """{"ints":{"Cash":"1200","CarId":2},"strings":{"CarType":"VIPCar"}}"""u8.ToArray(), "CarId=2 CarType=VIPCar", "ints.Cash" },
+        { "fraction, huge, null and boolean", """{"ints":{"a":12.5,"b":4294967296,"c":null,"d":true,"e":-7,"f":1e20}}"""u8.ToArray(), "e=-7", "ints.a ints.b ints.c ints.d ints.f" },
+        { "integer where a text belongs", """{"ints":{"Cash":5},"strings":{"CarType":3,"sysString":"-1"}}"""u8.ToArray(), "Cash=5 sysString=-1", "strings.CarType" },
+        { "lone surrogate in a text", """{"ints":{"Cash":5},"strings":{"a":"\ud800","b":"ok"}}"""u8.ToArray(), "Cash=5 b=ok", "strings.a" },
+        { "section of the wrong kind", """{"ints":[1,2],"strings":{"CarType":"VideoCar"}}"""u8.ToArray(), "CarType=VideoCar", "ints" },
+        { "a bad duplicate after a good one", """{"ints":{"CurrentLevel":4,"CurrentLevel":"8"}}"""u8.ToArray(), "", "ints.CurrentLevel" },
+        { "invalid utf-8 in a text", [.. "{\"ints\":{\"Cash\":5},\"strings\":{\"a\":\""u8, 0xC3, 0x28, .. "\"}}"u8], "Cash=5", "strings.a" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyBadFiles))]
+    public void A_bad_value_drops_only_itself_and_a_copy_of_the_file_is_kept_once(string what, byte[] json, string kept, string dropped)
+    {
+        using var dir = new PrefsFolder();
+        File.WriteAllBytes(dir.File, json);
+
+        var prefs = dir.Open();
+
+        foreach (var pair in kept.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
+            if (int.TryParse(value, out var n) && !key.StartsWith("sys", StringComparison.Ordinal)) Assert.Equal(n, prefs.GetInt(key));
+            else Assert.Equal(value, prefs.GetString(key));
+        }
+        Assert.Equal(dropped.Split(' '), prefs.DroppedValues);
+        Assert.Null(prefs.DamagedCopyPath);
+        var copy = Assert.Single(dir.DamagedCopies());
+        Assert.Equal(copy, prefs.PartialCopyPath);
+        Assert.Equal(json, File.ReadAllBytes(copy));
+        Assert.Equal(json, File.ReadAllBytes(dir.File));
+        Assert.Contains(copy, Assert.Single(dir.Warnings()));
+        Assert.Equal(SaveProblem.None, prefs.Problem);
+
+        // Once written again the file is whole: the next start keeps nothing aside.
+        prefs.SetInt("Cash", 77);
+        PrefsFolder.Saved(prefs);
+        var again = dir.Open();
+        Assert.Equal(77, again.GetInt("Cash"));
+        Assert.Empty(again.DroppedValues);
+        Assert.Single(dir.DamagedCopies());
+    }
+
+    [Fact]
+    public void Sections_and_members_of_a_later_version_are_kept_and_written_back_unchanged()
+    {
+        using var dir = new PrefsFolder();
+        const string later = """{"version":3,"ints":{"CurrentLevel":9},"floats":{"speed":1.5,"deep":[{"a":null}]},"strings":{"CarType":"VIPCar"},"note":"héllo \u00e9"}""";
+        File.WriteAllText(dir.File, later);
+
+        var prefs = dir.Open();
+        Assert.Equal(9, prefs.GetInt("CurrentLevel"));
+        Assert.Empty(dir.Warnings());
+        Assert.Empty(dir.DamagedCopies());
+        prefs.SetInt("CurrentLevel", 10);
+        PrefsFolder.Saved(prefs);
+
+        using var before = JsonDocument.Parse(later);
+        using var after = JsonDocument.Parse(File.ReadAllBytes(dir.File));
+        foreach (var name in new[] { "version", "floats", "note" })
+            Assert.True(JsonElement.DeepEquals(before.RootElement.GetProperty(name), after.RootElement.GetProperty(name)), name);
+        Assert.Equal(10, after.RootElement.GetProperty("ints").GetProperty("CurrentLevel").GetInt32());
+        Assert.Equal("VIPCar", after.RootElement.GetProperty("strings").GetProperty("CarType").GetString());
     }
 
     [Fact]
@@ -182,24 +252,30 @@ public class JsonFilePreferencesTests
         using var dir = new PrefsFolder();
         var prefs = dir.Open();
         prefs.SetInt("Cash", 10);
+        PrefsFolder.Saved(prefs);
 
         // A folder where the temporary file goes makes every replace fail, even for root.
         var blocker = dir.File + ".tmp-" + Environment.ProcessId;
         Directory.CreateDirectory(blocker);
         prefs.SetInt("Cash", 25);
         prefs.SetString("CarType", "VideoCar");
+        PrefsFolder.Saved(prefs);
         prefs.SetInt("Cash", 40);
+        PrefsFolder.Saved(prefs);
 
         Assert.Equal(40, prefs.GetInt("Cash"));
         Assert.Equal("VideoCar", prefs.GetString("CarType"));
         Assert.True(prefs.HasUnsavedChanges);
+        Assert.Equal(SaveProblem.WriteFailed, prefs.Problem);
         Assert.Single(dir.Warnings());
         Assert.Equal(10, dir.Open().GetInt("Cash"));
 
         Directory.Delete(blocker);
         // Even a rewrite of the same value must save what is still pending.
         prefs.SetInt("Cash", 40);
+        PrefsFolder.Saved(prefs);
         Assert.False(prefs.HasUnsavedChanges);
+        Assert.Equal(SaveProblem.None, prefs.Problem);
         var again = new JsonFilePreferences(dir.File);
         Assert.Equal(40, again.GetInt("Cash"));
         Assert.Equal("VideoCar", again.GetString("CarType"));
@@ -208,7 +284,68 @@ public class JsonFilePreferencesTests
         // A new run of failures warns again.
         Directory.CreateDirectory(blocker);
         prefs.SetInt("Cash", 41);
+        PrefsFolder.Saved(prefs);
         Assert.Equal(2, dir.Warnings().Count);
+    }
+
+    public static TheoryData<string, Exception, SaveProblem> WriteErrors => new()
+    {
+        { "no space left", new IOException("No space left on device", 28), SaveProblem.DiskFull },
+        { "quota", new IOException("Disk quota exceeded", 122), SaveProblem.DiskFull },
+        { "read-only file system", new IOException("Read-only file system", 30), SaveProblem.ReadOnly },
+        { "permission", new UnauthorizedAccessException("Access denied"), SaveProblem.ReadOnly },
+        { "anything else", new IOException("Input/output error", 5), SaveProblem.WriteFailed },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteErrors))]
+    public void A_failed_write_says_why_in_the_players_terms(string what, Exception error, SaveProblem expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Equal(expected, JsonFilePreferences.Classify(error));
+    }
+
+    [Fact]
+    public void Nothing_reaches_the_disk_until_the_frame_ends_and_then_a_frames_writes_are_one_file()
+    {
+        using var dir = new PrefsFolder();
+        var prefs = dir.Open();
+        for (int fare = 1; fare <= 9; fare++) prefs.SetInt("Cash", prefs.GetInt("Cash") + fare);
+        prefs.SetInt("CurrentLevel", 2);
+        prefs.SetInt("GamesPlayed", 1);
+        Assert.False(File.Exists(dir.File));
+        Assert.True(prefs.HasUnsavedChanges);
+
+        PrefsFolder.Saved(prefs);
+        Assert.Equal(1, prefs.WriteCount);
+        Assert.False(prefs.HasUnsavedChanges);
+        var again = dir.Open();
+        Assert.Equal((45, 2, 1), (again.GetInt("Cash"), again.GetInt("CurrentLevel"), again.GetInt("GamesPlayed")));
+
+        // A frame without changes writes nothing.
+        prefs.EndFrame();
+        PrefsFolder.Saved(prefs);
+        Assert.Equal(1, prefs.WriteCount);
+    }
+
+    [Fact]
+    public void The_game_thread_hands_over_a_snapshot_and_never_waits_for_the_disk()
+    {
+        using var dir = new PrefsFolder();
+        var prefs = dir.Open();
+        // Frames far faster than the disk: each hands over its snapshot, and the writer keeps only the newest.
+        for (int frame = 1; frame <= 500; frame++)
+        {
+            prefs.SetInt("frame", frame);
+            prefs.SetString("blob", AtomicWriteTests.Payload(frame));
+            prefs.EndFrame();
+        }
+        PrefsFolder.Saved(prefs);
+        Assert.InRange(prefs.WriteCount, 1, 500);
+        var again = dir.Open();
+        Assert.Equal(500, again.GetInt("frame"));
+        Assert.Equal(AtomicWriteTests.Payload(500), again.GetString("blob"));
+        Assert.Empty(Directory.GetFiles(dir.Dir, "*tmp*"));
     }
 
     [Fact]
@@ -219,8 +356,10 @@ public class JsonFilePreferencesTests
         File.WriteAllText(notAFolder, "x");
         var prefs = dir.Open(Path.Combine(notAFolder, "curbside", "prefs.json"));
         prefs.SetInt("Cash", 3);
+        PrefsFolder.Saved(prefs);
         Assert.Equal(3, prefs.GetInt("Cash"));
         Assert.Single(dir.Warnings());
+        Assert.Equal("x", File.ReadAllText(notAFolder));
     }
 
     [Fact]
@@ -229,8 +368,10 @@ public class JsonFilePreferencesTests
         using var dir = new PrefsFolder();
         var prefs = dir.Open(dir.Dir);
         prefs.SetInt("Cash", 3);
+        PrefsFolder.Saved(prefs);
         Assert.Equal(3, prefs.GetInt("Cash"));
         Assert.False(prefs.Persisting);
+        Assert.Equal(SaveProblem.Folder, prefs.Problem);
         Assert.Contains("is a folder", Assert.Single(dir.Warnings()));
         Assert.Empty(Directory.GetFileSystemEntries(dir.Dir));
     }
@@ -244,6 +385,7 @@ public class JsonFilePreferencesTests
         var nested = Path.Combine(dir.Dir, "data", "curbside", "prefs.json");
         var prefs = dir.Open(nested);
         prefs.SetInt("Cash", 1);
+        PrefsFolder.Saved(prefs);
         var owner = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         Assert.Equal(owner, File.GetUnixFileMode(nested));
         Assert.Equal(owner | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
@@ -254,7 +396,9 @@ public class JsonFilePreferencesTests
         var loose = dir.File;
         File.WriteAllText(loose, "{\"ints\":{\"Cash\":2}}");
         File.SetUnixFileMode(loose, owner | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-        dir.Open(loose).SetInt("Cash", 3);
+        var again = dir.Open(loose);
+        again.SetInt("Cash", 3);
+        PrefsFolder.Saved(again);
         Assert.Equal(owner, File.GetUnixFileMode(loose));
     }
 
@@ -270,8 +414,10 @@ public class JsonFilePreferencesTests
         finally { UnlockFolder(dir.Dir); }
 
         Assert.False(prefs.Persisting);
+        Assert.Equal(SaveProblem.CannotKeepCopy, prefs.Problem);
         Assert.Single(dir.Warnings());
         prefs.SetInt("Cash", 50);
+        PrefsFolder.Saved(prefs);
         Assert.Equal(50, prefs.GetInt("Cash"));
         Assert.Equal("{\"ints\":{\"Cash\":", File.ReadAllText(dir.File));
         Assert.Empty(dir.DamagedCopies());
@@ -285,7 +431,7 @@ public class JsonFilePreferencesTests
         {
             File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
-        else if (!Run("chattr", "+i", dir)) return false;
+        else if (!PrefsFolder.Run("chattr", "+i", dir)) return false;
         var probe = Path.Combine(dir, "probe");
         try
         {
@@ -303,24 +449,8 @@ public class JsonFilePreferencesTests
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     static void UnlockFolder(string dir)
     {
-        if (Environment.UserName == "root") Run("chattr", "-i", dir);
+        if (Environment.UserName == "root") PrefsFolder.Run("chattr", "-i", dir);
         else File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
-
-    static bool Run(string exe, params string[] args)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 
     public static TheoryData<string?, string?, string?, bool, string> DefaultPaths => new()

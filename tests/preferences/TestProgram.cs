@@ -11,11 +11,22 @@ public static class TestProgram
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "prefs-writer") return PrefsWriter(args[1]);
-        Console.Error.WriteLine("usage: prefs-writer PATH");
+        if (args.Length == 2 && args[0] == "prefs-open") return PrefsOpen(args[1]);
+        Console.Error.WriteLine("usage: prefs-writer PATH | prefs-open PATH");
         return 2;
     }
 
-    /// <summary>Writes ever larger and smaller payloads until killed; each pair of writes is one step.</summary>
+    /// <summary>Opens the store as this (perhaps unprivileged) user, writes once, and prints what it found.</summary>
+    static int PrefsOpen(string path)
+    {
+        var prefs = new JsonFilePreferences(path);
+        Console.Out.WriteLine($"{prefs.Problem} {prefs.Persisting} {prefs.GetInt("CurrentLevel")} {prefs.DamagedCopyPath is not null}");
+        prefs.SetInt("CurrentLevel", 99);
+        prefs.Flush(TimeSpan.FromSeconds(10));
+        return 0;
+    }
+
+    /// <summary>Writes ever larger and smaller payloads until killed; each pair of writes is one frame.</summary>
     static int PrefsWriter(string path)
     {
         // Should the test die before it kills us, do not write for ever.
@@ -30,6 +41,7 @@ public static class TestProgram
             n++;
             prefs.SetString("blob", AtomicWriteTests.Payload(n));
             prefs.SetInt("n", n);
+            prefs.EndFrame();
         }
     }
 }

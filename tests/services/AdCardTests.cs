@@ -80,7 +80,7 @@ public class AdCardTests
     }
 
     [Fact]
-    public void The_level_end_panel_goes_on_under_the_card_and_a_bot_taps_on_once_it_has_closed_by_itself()
+    public void The_level_end_panel_waits_under_the_card_and_a_bot_taps_on_once_it_has_closed_by_itself()
     {
         var s = new ServiceScene(withCanvas: true);
         var canvas = s.canvas!;
@@ -91,23 +91,67 @@ public class AdCardTests
         canvas.updateCashAmount(60);
         s.car!.LevelComplete = true;
         canvas.CarDieOrFinishActivity();
-        // The panel asked for the video as it opened: it is up now, and the panel has not waited for it.
+        // The panel asked for the video as it opened: it is up now, and the level (the panel with it) holds
+        // still behind it, so the player sees the panel's whole opening once the card has gone.
         Assert.True(s.card.isShowing);
         s.Run(1.6f);
         var panel = canvas.GOPC!;
-        Assert.True(panel.finalShown);
+        Assert.False(panel.finalShown);
         Assert.True(s.card.isShowing);
 
         var tapper = new PanelTapper();
         Assert.False(tapper.TryGetTap(s.world, out _, out _));
         s.Run(1.5f);
         Assert.False(s.card.isShowing);
+        Assert.False(panel.finalShown);
+        s.Run(1.5f);
+        Assert.True(panel.finalShown);
         Assert.True(tapper.TryGetTap(s.world, out _, out _));
 
         // The reward is there for the taking once the card is gone.
         int cash = s.world.Prefs.GetInt(PrefKeys.Cash);
         s.Tap(panel.DoubleEarningButton!.gameObject);
         Assert.Equal(cash + 60, s.world.Prefs.GetInt(PrefKeys.Cash));
+    }
+
+    [Fact]
+    public void The_second_chance_ring_runs_only_while_the_player_can_see_it()
+    {
+        var s = new ServiceScene(withCanvas: true);
+        var canvas = s.canvas!;
+        canvas.ActivateGameCanvas();
+        s.Run(1f);
+        canvas.updateCashAmount(30);
+        s.car!.MenDropped = 1;
+        s.car.GameOver = true;
+        canvas.CarDieOrFinishActivity();
+        var panel = canvas.GOPC!;
+        // The video card the panel asks for as it opens comes first; the offer and its ring wait behind it.
+        Assert.True(s.card.isShowing);
+        s.Run(2.5f);
+        Assert.False(panel.activateTimer);
+        Assert.Equal(0f, panel.SeceondChanceCounter);
+        int frames = 0;
+        while (!panel.activateTimer && frames++ < 600) s.Step();
+        Assert.False(s.card.isShowing);
+
+        s.Run(1f);
+        Assert.InRange(panel.SeceondChanceCounter, 0.95f, 1.05f);
+        // A card over the offer: the ring stands still under it, and runs on once it has gone.
+        s.entry.ShowInterstial();
+        frames = 0;
+        while (!s.card.isShowing && frames++ < 120) s.Step();
+        s.Step();
+        float counted = panel.SeceondChanceCounter;
+        s.Run(2f);
+        Assert.True(s.card.isShowing);
+        Assert.Equal(counted, panel.SeceondChanceCounter);
+        Assert.Equal((panel.SecondChanceMaxTime - counted) / panel.SecondChanceMaxTime, panel.FillCircle!.fillAmount, 4);
+        s.Tap(s.card.CloseButton!);
+        Assert.False(s.card.isShowing);
+        s.Run(1f);
+        Assert.InRange(panel.SeceondChanceCounter, counted + 0.95f, counted + 1.05f);
+        Assert.True(panel.activateTimer);
     }
 
     [Fact]

@@ -39,7 +39,8 @@ public class BannerTests
         canvas.updateCashAmount(40);
         s.car!.LevelComplete = true;
         canvas.CarDieOrFinishActivity();
-        s.Run(4f);
+        // The panel's video card holds the level (the panel with it) for its three seconds.
+        s.Run(6f);
         Assert.True(canvas.GOPC!.finalShown);
         Assert.True(banner.isVisible);
         AssertClear(s, strip, "level complete");

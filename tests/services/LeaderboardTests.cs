@@ -35,6 +35,7 @@ public class LeaderboardTests
         s.Reload();
         s.board.ReportScore(6);
         Assert.Equal(8, s.board.BestLevel);
+        Assert.True(s.world.SavePreferences(TimeSpan.FromSeconds(10)));
 
         var next = new ServiceScene(prefs: folder.Open());
         Assert.Equal(8, next.board.BestLevel);

@@ -9,14 +9,15 @@ namespace Curbside.Tests.Traffic;
 
 /// <summary>
 /// Pictures of crossings in play, for looking at: written to $CURBSIDE_TRAFFIC_PICTURES (default: the temp
-/// folder's curbside-traffic). The checks only make sure something was drawn where the traffic is.
+/// folder's curbside-traffic-PID). The checks only make sure something was drawn where the traffic is.
 /// </summary>
 public class TrafficPictureTests
 {
     static string Folder()
     {
         var dir = Environment.GetEnvironmentVariable("CURBSIDE_TRAFFIC_PICTURES");
-        if (string.IsNullOrEmpty(dir)) dir = Path.Combine(Path.GetTempPath(), "curbside-traffic");
+        // One folder per test run: runs side by side on one machine must not write the same files.
+        if (string.IsNullOrEmpty(dir)) dir = Path.Combine(Path.GetTempPath(), "curbside-traffic-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         return dir;
     }

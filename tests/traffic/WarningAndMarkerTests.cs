@@ -83,6 +83,9 @@ public class WarningAndMarkerTests
     [InlineData(-0.25f, -0.5f)]
     [InlineData(2f, 3.2f)]
     [InlineData(1f, 1.6f)]
+    // Only a scale of 1 or more grows by 1.6; a mirrored one of any size ends at -0.5.
+    [InlineData(-2f, -0.5f)]
+    [InlineData(-1f, -0.5f)]
     public void A_marker_the_taxi_drives_through_fades_and_puffs_up(float scaleX, float expectedX)
     {
         var s = new TrafficScene();

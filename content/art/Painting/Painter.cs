@@ -44,8 +44,22 @@ public sealed class Painter
         _px = [];
     }
 
-    static readonly System.Buffers.ArrayPool<Vector4> Vectors = System.Buffers.ArrayPool<Vector4>.Shared;
-    static readonly System.Buffers.ArrayPool<float> Floats = System.Buffers.ArrayPool<float>.Shared;
+    // Pools of our own rather than the shared ones, which would keep every canvas size for the rest of the run:
+    // once the pictures are painted, ReleasePools lets the collector have them all.
+    const int PooledLength = 1 << 22;
+    const int PooledPerSize = 8;
+    static System.Buffers.ArrayPool<Vector4> Vectors = System.Buffers.ArrayPool<Vector4>.Create(PooledLength, PooledPerSize);
+    static System.Buffers.ArrayPool<float> Floats = System.Buffers.ArrayPool<float>.Create(PooledLength, PooledPerSize);
+
+    /// <summary>
+    /// Drops the pooled canvases and masks, for when start-up painting is over. A painter still at work hands its
+    /// arrays to the new pools, which take arrays of the same sizes.
+    /// </summary>
+    public static void ReleasePools()
+    {
+        Vectors = System.Buffers.ArrayPool<Vector4>.Create(PooledLength, PooledPerSize);
+        Floats = System.Buffers.ArrayPool<float>.Create(PooledLength, PooledPerSize);
+    }
 
     float[] RentMask()
     {
