@@ -57,7 +57,7 @@ public sealed partial class Painter
         if (tint.A == 0) return;
         Texture2D tex;
         if (c.sprite is null) tex = _textures.White.texture;
-        else if (_textures.Get(c.sprite) is { } t) tex = t.texture;
+        else if (_textures.Get(c.sprite) is { } t) tex = _textures.Whole(c.sprite, t);
         else return;
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {

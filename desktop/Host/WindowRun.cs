@@ -47,7 +47,10 @@ public static class WindowRun
             // The canvas is laid out in the window's pixels, which a scaled monitor has more of than screen units.
             var replay = player is not null ? ReplaySession.Play(settings, player)
                 : ReplaySession.Record(settings, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), window: true);
-            var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), replay);
+            // A replay's world has the recorded screen whatever size the system gave the window.
+            var world = player is not null
+                ? GameBoot.CreateWorld(settings, stderr, null, null, player.Header.width, player.Header.height, replay)
+                : GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), replay);
             crash?.Attach(world, replay);
             world.Services.Links = new BrowserLinkOpener(world.Log);
             audio = RaylibAudio.Open(settings, world.Log);
@@ -76,7 +79,8 @@ public static class WindowRun
             var background = new BackgroundWatch();
             long frame = 0;
             int fps = -2;
-            bool first = true, shown = false;
+            bool first = true, shown = false, compacted = false;
+            int warmedLoads = -1;
 
             while (!Raylib.WindowShouldClose() && !stop.requested && !shell.quitRequested)
             {
@@ -86,17 +90,24 @@ public static class WindowRun
                     Raylib.SetTargetFPS(fps > 0 ? fps : 60);
                 }
 
-                // Housekeeping outside the measured frame: it ends a few seconds after start.
+                // Housekeeping outside the measured frame: a few seconds after start, and after each level load.
+                if (shown && world.Scenes.loadCount != warmedLoads)
+                {
+                    warmedLoads = world.Scenes.loadCount;
+                    var wanted = GameBoot.SpritesToPrepare(world);
+                    if (wanted.Count > 0 && warmup is null or { done: true }) warmup = new TextureWarmup(wanted);
+                }
                 if (warmup is { done: false })
                 {
                     warmup.Step(textures, 3.0);
-                    if (warmup.done)
+                    if (warmup.done && !compacted)
                     {
+                        compacted = true;
                         world.Log.Info($"Textures: {textures.Count} ready ({textures.Bytes >> 20} MB) {wall.Elapsed.TotalSeconds:0.0} s after start.");
                         // Painting is over: its scratch memory goes, and the heap is packed once, off the frame.
                         Curbside.Content.Art.Painter.ReleasePools();
                         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-                        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                         NativeMemory.Trim();
                         using var self = Process.GetCurrentProcess();
                         world.Log.Info($"Memory after the warm-up: {self.WorkingSet64 >> 20} MB resident, {GC.GetTotalMemory(false) >> 20} MB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB committed).");
@@ -157,8 +168,6 @@ public static class WindowRun
                     firstFrameSeconds = Math.Round(sinceStart.TotalSeconds, 3);
                     world.Log.Info($"First frame of the game on screen {sinceStart.TotalMilliseconds:0} ms after start.");
                     // The rest of the pictures are prepared from now on, so they do not hold up that first frame.
-                    var known = GameBoot.KnownSprites();
-                    if (known.Count > 0) warmup = new TextureWarmup(known);
                 }
                 if (last) break;
             }

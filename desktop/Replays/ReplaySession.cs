@@ -255,6 +255,7 @@ public sealed class ReplaySession
         if (differs is null && p.drift is null)
         {
             world.Log.Info($"Replay: played back exactly: {played.Count} level(s), {p.frame} frames.");
+            if (p.Header.error is { } recordedError) world.Log.Info("Replay: the recorded run stopped here on an error: " + recordedError);
             return null;
         }
         return "the replay did not play back as recorded: " + (differs ?? p.drift);

@@ -14,8 +14,11 @@ public sealed class SoftwareRasterizer
 {
     public SampleFilter filter = SampleFilter.Bilinear;
 
-    /// <summary>Draw a block per letter of text runs (no font here); off leaves text out.</summary>
+    /// <summary>Draw text runs; off leaves text out.</summary>
     public bool drawText = true;
+
+    /// <summary>Letters text with a real font when set; without one, each letter is a block.</summary>
+    public IGlyphPainter? glyphs;
 
     const int MaxMapSide = 16384;
     const float MaxMapPixels = 64f * 1024 * 1024;
@@ -44,20 +47,22 @@ public sealed class SoftwareRasterizer
                     Strip(target, list.Vertices(c), toImage);
                     break;
                 case DrawKind.Text:
-                    if (drawText) TextBlocks(target, c, toImage);
+                    if (!drawText) break;
+                    if (glyphs is not null) Letters(target, c, toImage);
+                    else TextBlocks(target, c, toImage);
                     break;
             }
         }
     }
 
     /// <summary>A picture of <paramref name="view"/> at the given size, over the main camera's background.</summary>
-    public static PixelImage RenderView(World world, WorldRect view, int width, int height, SampleFilter filter = SampleFilter.Bilinear)
+    public static PixelImage RenderView(World world, WorldRect view, int width, int height, SampleFilter filter = SampleFilter.Bilinear, IGlyphPainter? glyphs = null)
     {
         var image = new PixelImage(Math.Max(1, width), Math.Max(1, height));
         var list = new DrawList();
         world.Render.BuildDrawList(list, view, 0.5f);
         Fill(image, list.clearColor);
-        new SoftwareRasterizer { filter = filter }.Draw(list, image, view);
+        new SoftwareRasterizer { filter = filter, glyphs = glyphs }.Draw(list, image, view);
         return image;
     }
 
@@ -65,7 +70,7 @@ public sealed class SoftwareRasterizer
     /// A picture of everything drawn at or above <paramref name="minSortingOrder"/>, with a margin, at
     /// <paramref name="pixelsPerUnit"/> but no side longer than <paramref name="maxSide"/>.
     /// </summary>
-    public static PixelImage RenderMap(World world, float pixelsPerUnit = 32f, int maxSide = 8192, int minSortingOrder = int.MinValue, float margin = 1f)
+    public static PixelImage RenderMap(World world, float pixelsPerUnit = 32f, int maxSide = 8192, int minSortingOrder = int.MinValue, float margin = 1f, IGlyphPainter? glyphs = null)
     {
         var b = world.Render.ContentBounds(minSortingOrder);
         if (b.isEmpty) b = WorldRect.FromCenter(Vector2.Zero, new Vector2(1f, 1f));
@@ -79,7 +84,7 @@ public sealed class SoftwareRasterizer
         int h = Math.Clamp((int)MathF.Ceiling(b.height * ppu), 1, maxSide);
         // Square pixels: the view grows to the image's whole-pixel size.
         var view = new WorldRect(b.xMin, b.yMax - h / ppu, b.xMin + w / ppu, b.yMax);
-        return RenderView(world, view, w, h);
+        return RenderView(world, view, w, h, glyphs: glyphs);
     }
 
     // ---- sprites -------------------------------------------------------------------------------
@@ -224,6 +229,18 @@ public sealed class SoftwareRasterizer
 
     // ---- text ----------------------------------------------------------------------------------
 
+    /// <summary>A text run lettered by <see cref="glyphs"/>, upright, at the size the run's placement gives it.</summary>
+    void Letters(PixelImage target, in DrawCommand c, in Matrix3x2 toImage)
+    {
+        if (c.text is null || c.textLength <= 0 || c.textStart < 0 || c.textStart + c.textLength > c.text.Length) return;
+        var m = c.matrix * toImage;
+        // Pixels per label unit along the run's height (labels stand upright in the world).
+        float scale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (!(scale > 0f) || !float.IsFinite(scale)) return;
+        var topLeft = Vector2.Transform(Vector2.Zero, m);
+        glyphs!.Paint(target, c.text.AsSpan(c.textStart, c.textLength), topLeft, c.fontSize * scale, c.bold, c.color, c.outlineColor, c.outlineWidth * scale);
+    }
+
     void TextBlocks(PixelImage target, in DrawCommand c, in Matrix3x2 toImage)
     {
         if (c.text is null || c.textLength <= 0 || !(c.size.X > 0f)) return;
@@ -253,6 +270,10 @@ public sealed class SoftwareRasterizer
         y1 = (int)Math.Clamp(MathF.Ceiling(maxY), 0f, target.height);
         return x1 > x0 && y1 > y0;
     }
+
+    /// <summary>Lays <paramref name="color"/> over a pixel at <paramref name="coverage"/> (0 to 1): for letterers.</summary>
+    public static void BlendOver(ref uint dst, Color color, float coverage) =>
+        Blend(ref dst, new Vector4(color.r, color.g, color.b, Math.Clamp(coverage, 0f, 1f)));
 
     /// <summary>Straight-alpha "over".</summary>
     static void Blend(ref uint dst, Vector4 src)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Platform.Engine;
 
 namespace Curbside.Platform.Rendering;
 
@@ -21,4 +22,14 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
     public Vector2 Measure(string text, float fontSize, bool bold = false) => new(Width(text, fontSize, bold), fontSize * lineHeight);
 
     public float Width(ReadOnlySpan<char> text, float fontSize, bool bold = false) => text.Length * fontSize * advance * (bold ? 1.05f : 1f);
+}
+
+/// <summary>Letters text into a picture on the CPU, for pictures drawn without a window (a level's map).</summary>
+public interface IGlyphPainter
+{
+    /// <summary>
+    /// Draws <paramref name="text"/> as one line whose top-left corner is <paramref name="topLeft"/> (image pixels,
+    /// y down), at a font size of <paramref name="sizePixels"/>, outlined by <paramref name="outlinePixels"/> when above zero.
+    /// </summary>
+    void Paint(PixelImage target, ReadOnlySpan<char> text, Vector2 topLeft, float sizePixels, bool bold, Color color, Color outline, float outlinePixels);
 }
