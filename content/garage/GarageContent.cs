@@ -95,6 +95,7 @@ public static class GarageContent
         var back = Node(top, "Back Button", Centre, new Vector2(-410f, 0f), new Vector2(136f, 136f));
         Picture(back, art.RoundButton(), Color.white);
         Clickable(back, g.OnBackButtonPressed);
+        WayBack(back);
         Picture(back, "Icon", Centre, new Vector2(-2f, 4f), new Vector2(72f, 72f), art.Icon(UiIcon.Back), Color.white);
 
         Label(top, "Title", "GARAGE", 88, Color.white, Centre, new Vector2(-40f, 0f), new Vector2(480f, 120f));
@@ -177,7 +178,15 @@ public static class GarageContent
         int n = PageRanges.Length;
         var dots = Node(root, "Scroll Indicators", Centre, new Vector2(0f, -560f), new Vector2(60f * n, 40f));
         for (int i = 0; i < n; i++)
-            Picture(dots, "Dot " + i, Centre, new Vector2((i - (n - 1) / 2f) * 60f, 0f), new Vector2(30f, 30f), ScreenArt.FlatDisc, i == 0 ? PageDotOn : PageDotOff);
+        {
+            var dot = Picture(dots, "Dot " + i, Centre, new Vector2((i - (n - 1) / 2f) * 60f, 0f), new Vector2(30f, 30f), ScreenArt.FlatDisc, i == 0 ? PageDotOn : PageDotOff);
+            // A dot also turns to its page, so the pages can be reached without a swipe (a click, a key).
+            int page = i;
+            Clickable(dot.gameObject, () =>
+            {
+                if (g.startComplete && !g.disableScrolling && !g.dragging) g.SelectedSubPanelNumber = page;
+            }, tint: false);
+        }
         g.ScrollIndicators = dots;
     }
 

@@ -63,6 +63,7 @@ public static class VipContent
         var close = Node(panel, "Close Button", new Vector2(1f, 1f), new Vector2(-118f, -150f), new Vector2(116f, 116f));
         Picture(close, art.RoundButton(ButtonColor.Purple), Color.white);
         Clickable(close, vip.OnCloseButtonPressed);
+        WayBack(close);
         Picture(close, "Icon", Centre, new Vector2(0f, 4f), new Vector2(64f, 64f), GarageArt.CloseIcon, Color.white);
 
         Picture(panel, "Rays", Centre, new Vector2(0f, 560f), new Vector2(700f, 700f), GarageArt.Sunburst, Palette.Gold.WithAlpha(0.16f));

@@ -57,6 +57,7 @@ public static class GameScene
         GarageScene.AddTo(w, canvas, gm, lib.car);
         ServicesContent.Build(w);
         SaveNoticeContent.Build(w);
+        PauseContent.Build(w);
 
         StartScene.BuildSplash(w);
     }

@@ -97,6 +97,8 @@ public static class HomeContent
 
         // The gear turns as the fan opens; the VIP label names the player's state; the garage carries the badge.
         var gear = made["Settings Button"].transform.Find("Icons")!.Find("Icon")!.gameObject.GetComponent<UIImage>()!;
+        // An open fan closes on the back key, as on a second press of the gear.
+        WayBack(made["Settings Button"].gameObject, () => spc.CloseOrOpen);
         control.VIPAccessText = made["VIP Button"].transform.Find("Label")!.gameObject.GetComponent<Text>();
         var garageIcons = made["Garage Button"].transform.Find("Icons")!.gameObject;
         var badge = Node(garageIcons, "Indicator", new Vector2(1f, 1f), new Vector2(-26f, -22f), new Vector2(62f, 62f));

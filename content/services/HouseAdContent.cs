@@ -66,6 +66,7 @@ public static class HouseAdContent
         var close = Node(card, "Close Button", new Vector2(1f, 1f), new Vector2(-56f, -48f), new Vector2(118f, 118f), new Vector2(1f, 1f));
         Picture(close, art.RoundButton(ButtonColor.Grey), Color.white);
         Clickable(close, overlay.OnCloseClicked);
+        WayBack(close);
         overlay.CloseButton = close;
         for (int i = 0; i < 2; i++)
         {

@@ -25,8 +25,6 @@ public static class LeaderboardContent
         var dialog = Dialog(root, "Board", art, "LEADERBOARD", art.Icon(UiIcon.Trophy), new Vector2(200f, 200f), new Vector2(860f, 940f),
             new DialogButton("CLOSE"));
         panel.Dialog = dialog;
-        panel.Board = dialog.gameObject;
-        panel.Card = dialog.Card;
 
         var body = dialog.Body!;
         panel.HintText = Label(body, "Hint", LeaderboardPanel.BestHint, 40, Palette.TextSoft, Centre, new Vector2(0f, 145f), new Vector2(760f, 56f), bold: false);

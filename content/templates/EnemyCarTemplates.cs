@@ -70,6 +70,7 @@ public static class EnemyCarTemplates
     public static GameObject Car(World w, VehicleKind kind, GameArt art)
     {
         var body = kind.BodySize;
+        var boxSize = kind.BoxSize;
 
         var t = w.CreateTemplate("Enemy " + kind.Name);
         t.tag = Tag;
@@ -84,8 +85,7 @@ public static class EnemyCarTemplates
         rb.mass = 1.2f + 0.4f * (body.Y - 1.7f);
         rb.freezeRotation = true;
         var box = t.AddComponent<BoxCollider2D>();
-        // The box sits a touch inside the paint, so a graze that only looks close is not a crash.
-        box.size = new Vector2(body.X * 0.95f, body.Y * 0.96f);
+        box.size = boxSize;
         t.AddComponent<EnemyCarControl>().length = kind.Length;
 
         var walker = t.AddComponent<TargetWalker>();

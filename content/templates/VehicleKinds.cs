@@ -24,8 +24,16 @@ public enum VehicleRole
 /// <param name="FirstLevel">The level from which the spawners send it; checked against the spawner's rule of one more kind every five levels.</param>
 /// <param name="Role">Whether it is everyday traffic or the truck.</param>
 /// <param name="MarketPlace">Its place in the market lane's mix, from 0; −1 when it never drives there.</param>
-public sealed record VehicleKind(CarStyle Look, float PathSpeed, int FirstLevel = 1, VehicleRole Role = VehicleRole.Traffic, int MarketPlace = -1)
+/// <param name="BoxWidthShare">
+/// Where its collision box is narrower than its painted body: the share of the picture's width the box is
+/// reckoned from instead (null: the body's own).
+/// </param>
+public sealed record VehicleKind(CarStyle Look, float PathSpeed, int FirstLevel = 1, VehicleRole Role = VehicleRole.Traffic, int MarketPlace = -1,
+    float? BoxWidthShare = null)
 {
+    /// <summary>The box sits a touch inside what it is reckoned from, so a graze that only looks close is not a crash.</summary>
+    public static readonly Vector2 BoxInset = new(0.95f, 0.96f);
+
     public string Name => Look.Name;
 
     /// <summary>The picture's size in pixels, as the painter makes it.</summary>
@@ -37,7 +45,19 @@ public sealed record VehicleKind(CarStyle Look, float PathSpeed, int FirstLevel 
         get
         {
             var (w, h) = Canvas;
-            return CarPainter.BodySize(Look.Body, w, h) / GameArt.PixelsPerUnit;
+            var share = CarPainter.BodyShare(Look.Body);
+            return new Vector2(w / GameArt.PixelsPerUnit * share.X, h / GameArt.PixelsPerUnit * share.Y);
+        }
+    }
+
+    /// <summary>The solid box the physics and the bot see, in units (width, length).</summary>
+    public Vector2 BoxSize
+    {
+        get
+        {
+            var body = BodySize;
+            float width = BoxWidthShare is { } k ? Canvas.w / GameArt.PixelsPerUnit * k : body.X;
+            return new Vector2(width * BoxInset.X, body.Y * BoxInset.Y);
         }
     }
 
@@ -57,6 +77,10 @@ public static class VehicleKinds
 {
     static Color H(uint rgb) => Color.Hex(rgb);
 
+    // The convertible and the SUV collide as narrow as a sedan, and the truck is reckoned from 0.9 of its picture:
+    // the traffic's gaps and the bot were tuned with these boxes, and other widths change who gets through.
+    const float SedanBox = 0.84f;
+
     public static readonly VehicleKind[] All =
     [
         new(new("Mint Compact", CarBody.Compact, H(0x7FD8BE), Color.white), 4.6f),
@@ -64,8 +88,8 @@ public static class VehicleKinds
         new(new("Purple Hatchback", CarBody.Hatchback, H(0x7E57C2), Color.white, CarTrim.Sunroof), 4.6f),
         new(new("Blue Sedan", CarBody.Sedan, H(0x3C7DDE), Color.white), 4.5f),
         new(new("Silver Sedan", CarBody.Sedan, H(0xC3CAD5), Color.white, CarTrim.Sunroof), 4.5f),
-        new(new("Convertible", CarBody.Convertible, H(0xF5C518), H(0x7A4A2A)), 4.5f),
-        new(new("Grey SUV", CarBody.Suv, H(0x5E6675), Color.white, CarTrim.RoofRack), 4.5f),
+        new(new("Convertible", CarBody.Convertible, H(0xF5C518), H(0x7A4A2A)), 4.5f, BoxWidthShare: SedanBox),
+        new(new("Grey SUV", CarBody.Suv, H(0x5E6675), Color.white, CarTrim.RoofRack), 4.5f, BoxWidthShare: SedanBox),
         new(new("Sports", CarBody.Sports, H(0xD81B60), Color.white, CarTrim.Stripes | CarTrim.Spoiler), 5f),
         new(new("Orange Pickup", CarBody.Pickup, H(0xF28C28), Color.white), 4.2f, MarketPlace: 2),
         new(new("Green Van", CarBody.Van, H(0x43A66A), Color.white, CarTrim.SideStripe, TrimPaint: H(0xD9F2E1)), 4.2f, FirstLevel: 5, MarketPlace: 1),
@@ -74,7 +98,7 @@ public static class VehicleKinds
         new(new("Black Sports", CarBody.Sports, H(0x2A2D34), Palette.TaxiYellow, CarTrim.Stripes, TrimPaint: Palette.TaxiYellow), 5f, FirstLevel: 20),
         new(new("Ambulance", CarBody.Van, H(0xF7F8FA), H(0xE53935), CarTrim.Ambulance), 4.2f, FirstLevel: 25),
         new(new("Delivery Van", CarBody.Van, H(0xF4F6F9), H(0x2F80ED), CarTrim.SideStripe, TrimPaint: H(0x2F80ED)), 4.2f, FirstLevel: 30, MarketPlace: 0),
-        new(new("Truck", CarBody.Truck, H(0x2F80ED), H(0xF2F4F7), TrimPaint: H(0xFFD23F)), 4f, Role: VehicleRole.Truck),
+        new(new("Truck", CarBody.Truck, H(0x2F80ED), H(0xF2F4F7), TrimPaint: H(0xFFD23F)), 4f, Role: VehicleRole.Truck, BoxWidthShare: 0.9f),
     ];
 
     /// <summary>The truck: the last entry of every spawner's list.</summary>

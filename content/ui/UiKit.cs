@@ -99,6 +99,14 @@ internal static class UiKit
         return b;
     }
 
+    /// <summary>Makes a clickable element its screen's way back: the back key (Esc, a gamepad's B) presses it.</summary>
+    public static BackButton WayBack(GameObject go, Func<bool>? onlyWhen = null)
+    {
+        var b = go.AddComponent<BackButton>();
+        b.onlyWhen = onlyWhen;
+        return b;
+    }
+
     public static void Scale(GameObject go, float s) => go.transform.localScale = new Vector3(s, s, s);
 
     // ---- the modal card --------------------------------------------------------------------------
@@ -121,6 +129,8 @@ internal static class UiKit
         var dialog = root.AddComponent<ModalDialog>();
         var dim = Picture(Stretch(root, "Dim"), null, DimColor);
         Clickable(dim.gameObject, dialog.Cancel, tint: false);
+        // The back key cancels, as a tap on the dim does.
+        WayBack(dim.gameObject);
         dialog.Dim = dim.gameObject;
 
         var card = Node(root, "Card", Centre, new Vector2(0f, 40f), cardSize);
@@ -142,6 +152,8 @@ internal static class UiKit
             Picture(go, art.Button(spec.Color), Color.white, sliced: true);
             Label(go, "Label", spec.Label, 62, spec.Color == ButtonColor.Yellow ? Palette.TextDark : Color.white, Centre, new Vector2(0f, 6f), new Vector2(width - 60f, 90f));
             row[i] = Clickable(go, spec.OnClick ?? dialog.Close);
+            // A button that only closes the card is its way back.
+            if (spec.OnClick is null) WayBack(go);
         }
         dialog.Buttons = row;
         root.SetActive(false);

@@ -43,7 +43,10 @@ public sealed partial class Painter
         var px = new Raylib_cs.Rectangle(MathF.Floor(r.x), MathF.Floor(r.y), MathF.Ceiling(r.x + r.width) - MathF.Floor(r.x), MathF.Ceiling(r.y + r.height) - MathF.Floor(r.y));
         if (_scissor && px.X == _scissorRect.X && px.Y == _scissorRect.Y && px.Width == _scissorRect.Width && px.Height == _scissorRect.Height) return;
         Flush();
-        Raylib.BeginScissorMode((int)px.X, (int)px.Y, Math.Max(0, (int)px.Width), Math.Max(0, (int)px.Height));
+        // In the window's own pixels: raylib's scissor would scale them again on a high-DPI screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)px.X, Raylib.GetRenderHeight() - (int)(px.Y + px.Height), Math.Max(0, (int)px.Width), Math.Max(0, (int)px.Height));
         _scissor = true;
         _scissorRect = px;
     }
@@ -54,7 +57,7 @@ public sealed partial class Painter
         if (tint.A == 0) return;
         Texture2D tex;
         if (c.sprite is null) tex = _textures.White.texture;
-        else if (_textures.Get(c.sprite) is { } t) tex = t.texture;
+        else if (_textures.Get(c.sprite) is { } t) tex = _textures.Whole(c.sprite, t);
         else return;
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {

@@ -49,7 +49,34 @@ public sealed partial class Painter
         // Source rectangles are in the sprite's own pixels; the texture may have been painted at another size.
         float sx = (float)t.width / Math.Max(1, c.sprite.width), sy = (float)t.height / Math.Max(1, c.sprite.height);
         var src = new Rectangle(c.source.x * sx, c.source.y * sy, c.source.width * sx, c.source.height * sy);
-        Quad(t.texture, src, tl, tr, br, bl, Premul(c.color));
+        if (t.tiles is { } tiles) Tiled(t.texture, tiles, src, m, Premul(c.color));
+        else Quad(t.texture, src, tl, tr, br, bl, Premul(c.color));
+    }
+
+    /// <summary>
+    /// A tiled picture: each tile that overlaps the source rectangle is its own quad, placed where that part of the
+    /// picture falls in the sprite's unit square (the source's top edge at the top). All come from one atlas, so
+    /// they go into one run.
+    /// </summary>
+    void Tiled(in Texture2D atlas, AtlasTile[] tiles, Rectangle src, in Matrix3x2 m, RColor tint)
+    {
+        if (src.Width == 0f || src.Height == 0f) return;
+        float x0 = MathF.Min(src.X, src.X + src.Width), x1 = MathF.Max(src.X, src.X + src.Width);
+        float y0 = MathF.Min(src.Y, src.Y + src.Height), y1 = MathF.Max(src.Y, src.Y + src.Height);
+        float iw = 1f / src.Width, ih = 1f / src.Height;
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            ref readonly var tile = ref tiles[i];
+            float a0 = MathF.Max(x0, tile.x), a1 = MathF.Min(x1, tile.x + tile.width);
+            float b0 = MathF.Max(y0, tile.y), b1 = MathF.Min(y1, tile.y + tile.height);
+            if (a0 >= a1 || b0 >= b1) continue;
+            float u0 = (a0 - src.X) * iw, u1 = (a1 - src.X) * iw;
+            float vTop = 1f - (b0 - src.Y) * ih, vBottom = 1f - (b1 - src.Y) * ih;
+            var part = new Rectangle(tile.atlasX + (a0 - tile.x), tile.atlasY + (b0 - tile.y), a1 - a0, b1 - b0);
+            Quad(atlas, part,
+                Vector2.Transform(new Vector2(u0, vTop), m), Vector2.Transform(new Vector2(u1, vTop), m),
+                Vector2.Transform(new Vector2(u1, vBottom), m), Vector2.Transform(new Vector2(u0, vBottom), m), tint);
+        }
     }
 
     void Trail(ReadOnlySpan<TrailVertex> v, in Matrix3x2 toScreen)

@@ -15,7 +15,19 @@ public sealed class SpriteTexture
 {
     public Texture2D texture;
     public int width, height;
+
+    /// <summary>
+    /// A big picture with much empty room (a road surface) is kept as the tiles that show something, packed into
+    /// <see cref="texture"/>; null when the texture is the picture as it is.
+    /// </summary>
+    public AtlasTile[]? tiles;
+
+    /// <summary>The whole picture as one texture, made only if something needs it that way (a canvas image).</summary>
+    public Texture2D whole;
 }
+
+/// <summary>One tile of a tiled picture: where it lies in the picture, and where its pixels are in the atlas.</summary>
+public readonly record struct AtlasTile(int x, int y, int width, int height, int atlasX, int atlasY);
 
 /// <summary>
 /// Turns each sprite's painted pixels into a texture the first time it is drawn and keeps it on the sprite.
@@ -70,21 +82,53 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    unsafe SpriteTexture Make(PixelImage px)
+    /// <summary>Pictures at most this big on their longer side get mipmaps: they are the ones drawn well below their size (cars, people, icons).</summary>
+    public const int MipmappedSide = 512;
+
+    /// <summary>Side of a tile of a big picture.</summary>
+    public const int TileSide = 128;
+
+    /// <summary>
+    /// Each tile keeps this much of its neighbours around it, so filtering shows no seams: multisampling shades an
+    /// edge pixel at its centre, which can lie past the tile's edge by half a screen pixel, several texels for a
+    /// picture drawn small.
+    /// </summary>
+    public const int Gutter = 4;
+
+    /// <summary>Pictures of at least this many pixels are looked at for empty tiles.</summary>
+    public const int TiledArea = 512 * 512;
+
+    SpriteTexture Make(PixelImage px)
     {
-        int levels = MipLevels(px.width, px.height);
-        var rgba = new byte[MipBytes(px.width, px.height, levels)];
+        var t = new SpriteTexture { width = px.width, height = px.height };
+        if (px.width * px.height >= TiledArea && Tiles(px) is { } tiles)
+        {
+            t.tiles = tiles;
+            t.texture = Upload(PackAtlas(px, tiles, out int aw, out int ah), aw, ah, 1);
+        }
+        else
+        {
+            int levels = Math.Max(px.width, px.height) <= MipmappedSide ? MipLevels(px.width, px.height) : 1;
+            var rgba = new byte[MipBytes(px.width, px.height, levels)];
+            Premultiply(px.pixels, rgba);
+            BuildMipmaps(rgba, px.width, px.height, levels);
+            t.texture = Upload(rgba, px.width, px.height, levels);
+        }
+        _made.Add(t);
+        return t;
+    }
+
+    unsafe Texture2D Upload(byte[] rgba, int width, int height, int levels)
+    {
         Bytes += rgba.Length;
-        Premultiply(px.pixels, rgba);
-        BuildMipmaps(rgba, px.width, px.height, levels);
         Texture2D tex;
         fixed (byte* data = rgba)
         {
             var image = new Image
             {
                 Data = data,
-                Width = px.width,
-                Height = px.height,
+                Width = width,
+                Height = height,
                 Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -93,9 +137,79 @@ public sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         // Clamp, or bilinear filtering pulls the opposite edge into the border.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        var t = new SpriteTexture { texture = tex, width = px.width, height = px.height };
-        _made.Add(t);
-        return t;
+        return tex;
+    }
+
+    /// <summary>The whole picture as one texture, for the few places that cannot draw tiles.</summary>
+    public Texture2D Whole(Sprite sprite, SpriteTexture t)
+    {
+        if (t.tiles is null) return t.texture;
+        if (t.whole.Id != 0) return t.whole;
+        var px = sprite.Pixels;
+        var rgba = new byte[px.width * px.height * 4];
+        Premultiply(px.pixels, rgba);
+        t.whole = Upload(rgba, px.width, px.height, 1);
+        sprite.DropPixels();
+        return t.whole;
+    }
+
+    /// <summary>The tiles of the picture that show anything, or null when too few are empty to be worth tiling.</summary>
+    public static AtlasTile[]? Tiles(PixelImage px)
+    {
+        var kept = new List<AtlasTile>();
+        long keptArea = 0;
+        for (int y = 0; y < px.height; y += TileSide)
+            for (int x = 0; x < px.width; x += TileSide)
+            {
+                int w = Math.Min(TileSide, px.width - x), h = Math.Min(TileSide, px.height - y);
+                if (IsClear(px, x, y, w, h)) continue;
+                kept.Add(new AtlasTile(x, y, w, h, 0, 0));
+                keptArea += (long)(w + 2 * Gutter) * (h + 2 * Gutter);
+            }
+        // Tiling pays when it leaves out a good part of the picture, borders counted.
+        if (keptArea > 0.8 * px.width * px.height) return null;
+        return [.. kept];
+    }
+
+    static bool IsClear(PixelImage px, int x0, int y0, int w, int h)
+    {
+        for (int y = y0; y < y0 + h; y++)
+        {
+            var row = px.pixels.AsSpan(y * px.width + x0, w);
+            for (int i = 0; i < row.Length; i++)
+                if ((row[i] >> 24) != 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Packs the tiles in rows into one atlas, each with its border taken from its neighbours in the picture
+    /// (clear beyond the picture's edge), and fills in where each tile went.
+    /// </summary>
+    public static byte[] PackAtlas(PixelImage px, AtlasTile[] tiles, out int width, out int height)
+    {
+        const int cell = TileSide + 2 * Gutter;
+        int columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(tiles.Length)));
+        int rows = (tiles.Length + columns - 1) / columns;
+        width = columns * cell;
+        height = Math.Max(1, rows) * cell;
+        var atlas = new byte[width * height * 4];
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var tile = tiles[i];
+            int ax = i % columns * cell, ay = i / columns * cell;
+            tiles[i] = tile with { atlasX = ax + Gutter, atlasY = ay + Gutter };
+            for (int y = -Gutter; y < tile.height + Gutter; y++)
+            {
+                int sy = tile.y + y;
+                if (sy < 0 || sy >= px.height) continue;
+                int sx0 = Math.Max(0, tile.x - Gutter), sx1 = Math.Min(px.width, tile.x + tile.width + Gutter);
+                var src = px.pixels.AsSpan(sy * px.width + sx0, sx1 - sx0);
+                int dst = ((ay + Gutter + y) * width + ax + Gutter + (sx0 - tile.x)) * 4;
+                Premultiply(src, atlas.AsSpan(dst, src.Length * 4));
+            }
+        }
+        return atlas;
     }
 
     /// <summary>Levels down to 1×1, halving (rounding down) as the graphics library does.</summary>
@@ -175,7 +289,11 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _made) Raylib.UnloadTexture(t.texture);
+        foreach (var t in _made)
+        {
+            Raylib.UnloadTexture(t.texture);
+            if (t.whole.Id != 0) Raylib.UnloadTexture(t.whole);
+        }
         _made.Clear();
         _white = null;
     }

@@ -39,8 +39,38 @@ public static class GameBoot
         return world;
     }
 
-    /// <summary>Every sprite the content knows of ahead of time, for the window host to prepare at start-up.</summary>
+    /// <summary>Every sprite the content knows of ahead of time.</summary>
     public static IReadOnlyList<Sprite> KnownSprites() => [.. GameArt.Shared.All(), .. LevelArt.All()];
+
+    /// <summary>Pictures at most this big on their longer side are prepared whether or not the level shows them (cars, people, icons: cheap, and they appear at any moment).</summary>
+    public const int SmallSprite = 512;
+
+    /// <summary>
+    /// The sprites worth preparing now: those of the loaded scene, on every object active or not (the road, the
+    /// furniture, the panels), and every small one the content knows. Big pictures of other cities wait for their
+    /// level, so they take no memory in a session that never goes there.
+    /// </summary>
+    public static List<Sprite> SpritesToPrepare(World world)
+    {
+        var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        var list = new List<Sprite>();
+        void Add(Sprite? s)
+        {
+            if (s is not null && s.hostHandle is null && seen.Add(s)) list.Add(s);
+        }
+        var renderers = new List<SpriteRenderer>();
+        world.FindObjectsOfType(renderers, includeInactive: true);
+        foreach (var r in renderers) Add(r.sprite);
+        var images = new List<Platform.UI.Image>();
+        world.FindObjectsOfType(images, includeInactive: true);
+        foreach (var i in images) Add(i.sprite);
+        var effects = new List<ParticleEffect>();
+        world.FindObjectsOfType(effects, includeInactive: true);
+        foreach (var e in effects) Add(e.sprite);
+        foreach (var s in KnownSprites())
+            if (Math.Max(s.width, s.height) <= SmallSprite) Add(s);
+        return list;
+    }
 
     /// <summary>Registers the scenes, applies --level and loads scene 0.</summary>
     public static void Start(World world, GameSettings settings, ReplaySession? replay = null)

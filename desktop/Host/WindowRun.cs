@@ -19,19 +19,15 @@ public static class WindowRun
         var wall = Stopwatch.StartNew();
         NativeLog.Install(stderr);
 
+        var bootLog = new EngineLog { sink = (level, text) => stderr.WriteLine((level == LogLevel.Warning ? "warning: " : "") + text) };
         // A replay is watched at the size it was played at: the canvas and the camera were laid out for it.
-        Raylib.SetConfigFlags((player is null ? ConfigFlags.ResizableWindow : 0) | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(settings.windowWidth, settings.windowHeight, "Curbside");
-        if (!Raylib.IsWindowReady())
+        var shell = WindowShell.Load(settings, bootLog, playback: player is not null);
+        if (!shell.OpenWindow())
         {
             stderr.WriteLine("curbside: could not open a window (is the display usable?). To run without one add --headless.");
             return 1;
         }
-        Raylib.SetWindowMinSize(Curbside.Desktop.Cli.GameCommandLine.MinWidth, Curbside.Desktop.Cli.GameCommandLine.MinHeight);
-        // Watching a replay, Esc stops the playback (and the run's end is still written).
-        Raylib.SetExitKey(player is null ? KeyboardKey.Escape : KeyboardKey.Null);
         WindowIcon.Apply();
-        if (!settings.windowGiven) FitToMonitor();
 
         // Something on screen at once, before fonts, sounds and the scene are made.
         Raylib.BeginDrawing();
@@ -48,9 +44,13 @@ public static class WindowRun
         using var stop = new StopSignal();
         try
         {
+            // The canvas is laid out in the window's pixels, which a scaled monitor has more of than screen units.
             var replay = player is not null ? ReplaySession.Play(settings, player)
-                : ReplaySession.Record(settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), window: true);
-            var world = GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), replay);
+                : ReplaySession.Record(settings, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), window: true);
+            // A replay's world has the recorded screen whatever size the system gave the window.
+            var world = player is not null
+                ? GameBoot.CreateWorld(settings, stderr, null, null, player.Header.width, player.Header.height, replay)
+                : GameBoot.CreateWorld(settings, stderr, null, null, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), replay);
             crash?.Attach(world, replay);
             world.Services.Links = new BrowserLinkOpener(world.Log);
             audio = RaylibAudio.Open(settings, world.Log);
@@ -69,8 +69,9 @@ public static class WindowRun
             var painter = new Painter(textures, fonts);
             var finger = new FingerInput();
             var pointer = replay.Finger(new CanvasFinger(world));
+            shell.Attach(world, pointer, replay);
             var overlay = player is not null ? new ReplayOverlay(player) : null;
-            // With --autoplay the bot has the finger; the player only watches (Esc still closes).
+            // With --autoplay the bot has the finger; the player only watches (and may pause).
             var bot = settings.autoplay ? new AutoplayBot(settings.secondChance) : null;
             var stats = new FrameStats();
             double? firstFrameSeconds = null;
@@ -78,9 +79,10 @@ public static class WindowRun
             var background = new BackgroundWatch();
             long frame = 0;
             int fps = -2;
-            bool first = true, shown = false;
+            bool first = true, shown = false, compacted = false;
+            int warmedLoads = -1;
 
-            while (!Raylib.WindowShouldClose() && !stop.requested)
+            while (!Raylib.WindowShouldClose() && !stop.requested && !shell.quitRequested)
             {
                 if (world.Time.targetFrameRate != fps)
                 {
@@ -88,17 +90,24 @@ public static class WindowRun
                     Raylib.SetTargetFPS(fps > 0 ? fps : 60);
                 }
 
-                // Housekeeping outside the measured frame: it ends a few seconds after start.
+                // Housekeeping outside the measured frame: a few seconds after start, and after each level load.
+                if (shown && world.Scenes.loadCount != warmedLoads)
+                {
+                    warmedLoads = world.Scenes.loadCount;
+                    var wanted = GameBoot.SpritesToPrepare(world);
+                    if (wanted.Count > 0 && warmup is null or { done: true }) warmup = new TextureWarmup(wanted);
+                }
                 if (warmup is { done: false })
                 {
                     warmup.Step(textures, 3.0);
-                    if (warmup.done)
+                    if (warmup.done && !compacted)
                     {
+                        compacted = true;
                         world.Log.Info($"Textures: {textures.Count} ready ({textures.Bytes >> 20} MB) {wall.Elapsed.TotalSeconds:0.0} s after start.");
                         // Painting is over: its scratch memory goes, and the heap is packed once, off the frame.
                         Curbside.Content.Art.Painter.ReleasePools();
                         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-                        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                         NativeMemory.Trim();
                         using var self = Process.GetCurrentProcess();
                         world.Log.Info($"Memory after the warm-up: {self.WorkingSet64 >> 20} MB resident, {GC.GetTotalMemory(false) >> 20} MB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB committed).");
@@ -117,10 +126,11 @@ public static class WindowRun
                 {
                     background.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                     replay.ApplicationPaused(background.inBackground);
-                    world.Screen.width = Raylib.GetScreenWidth();
-                    world.Screen.height = Raylib.GetScreenHeight();
+                    world.Screen.width = Raylib.GetRenderWidth();
+                    world.Screen.height = Raylib.GetRenderHeight();
+                    shell.Update(world, Raylib.GetFrameTime());
                     if (bot is not null) bot.Update(world, pointer);
-                    else finger.Update(ReadInput(world.Screen.width, world.Screen.height), pointer);
+                    else finger.Update(ReadInput(world.Screen.width, world.Screen.height, shell.keys), pointer);
 
                     float dt = first ? 1f / 60f : ReplayRecorder.WindowStep(Raylib.GetFrameTime());
                     replay.BeforeStep(world, dt);
@@ -129,7 +139,10 @@ public static class WindowRun
                 }
 
                 Raylib.BeginDrawing();
+                // Drawn in the window's own pixels: raylib's scaling for high-DPI screens would blur the text.
+                Rlgl.LoadIdentity();
                 painter.DrawFrame(world);
+                painter.DrawFocus(world);
                 overlay?.Draw(painter, Raylib.GetScreenWidth());
                 frame++;
 
@@ -155,8 +168,6 @@ public static class WindowRun
                     firstFrameSeconds = Math.Round(sinceStart.TotalSeconds, 3);
                     world.Log.Info($"First frame of the game on screen {sinceStart.TotalMilliseconds:0} ms after start.");
                     // The rest of the pictures are prepared from now on, so they do not hold up that first frame.
-                    var known = GameBoot.KnownSprites();
-                    if (known.Count > 0) warmup = new TextureWarmup(known);
                 }
                 if (last) break;
             }
@@ -185,6 +196,8 @@ public static class WindowRun
         }
         finally
         {
+            // Where the window was left, for the next run.
+            shell.Save();
             textures.Dispose();
             fonts.Dispose();
             (audio as IDisposable)?.Dispose();
@@ -253,45 +266,21 @@ public static class WindowRun
         return DateTime.Now - self.StartTime;
     }
 
-    /// <summary>The default window is phone-tall; on a short screen it shrinks (same shape) so all of it shows.</summary>
-    static void FitToMonitor()
+    static RawInput ReadInput(int width, int height, KeyRouter keys)
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // Room for a title bar and a panel.
-        int room = mh - 80;
-        if (mw <= 0 || mh <= 0 || h <= room) return;
-        float k = Math.Max((float)Curbside.Desktop.Cli.GameCommandLine.MinHeight / h, (float)room / h);
-        int nw = (int)(w * k), nh = (int)(h * k);
-        Raylib.SetWindowSize(nw, nh);
-        Raylib.SetWindowPosition(Math.Max(0, (mw - nw) / 2), Math.Max(0, (mh - nh) / 2));
-    }
-
-    static RawInput ReadInput(int width, int height)
-    {
+        float scale = WindowShell.MouseToPixels();
         var raw = new RawInput
         {
             mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
             mousePresses = MousePresses.Take(),
-            mouse = Raylib.GetMousePosition(),
+            mouse = Raylib.GetMousePosition() * scale,
             touchCount = Raylib.GetTouchPointCount(),
-            spaceDown = Raylib.IsKeyDown(KeyboardKey.Space),
-            spacePressed = SpaceQueued(),
+            spaceDown = keys.fingerHeld,
+            spacePressed = keys.fingerTapped,
             width = width,
             height = height,
         };
-        if (raw.touchCount > 0) raw.touch = Raylib.GetTouchPosition(0);
+        if (raw.touchCount > 0) raw.touch = Raylib.GetTouchPosition(0) * scale;
         return raw;
     }
-
-    // The key queue keeps a press even when the key is up again before the frame looks.
-    static bool SpaceQueued()
-    {
-        bool space = false;
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (key == (int)KeyboardKey.Space) space = true;
-        return space;
-    }
 }
-

@@ -16,6 +16,9 @@ static class ReplayCodes
     public const byte Screen = 0x20;
     public const byte Background = 0x30;
     public const byte Foreground = 0x31;
+    /// <summary>A pause key: Esc or B with nothing to close (opens the pause screen), P or Start (opens or closes it).</summary>
+    public const byte PauseOpen = 0x32;
+    public const byte PauseToggle = 0x33;
 
     // Outside reads, in the order the game made them; each is followed by the frames since the last read.
     public const byte Clock = 0x01;

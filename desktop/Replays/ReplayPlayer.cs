@@ -101,6 +101,8 @@ public sealed class ReplayPlayer
                 case ReplayCodes.HoldOff:
                 case ReplayCodes.Background:
                 case ReplayCodes.Foreground:
+                case ReplayCodes.PauseOpen:
+                case ReplayCodes.PauseToggle:
                     break;
                 case ReplayCodes.Screen:
                     ulong w = r.UInt(), h = r.UInt();
@@ -151,6 +153,8 @@ public sealed class ReplayPlayer
                 case ReplayCodes.Screen: target.Screen((int)r.UInt(), (int)r.UInt()); continue;
                 case ReplayCodes.Background: target.ApplicationPaused(true); continue;
                 case ReplayCodes.Foreground: target.ApplicationPaused(false); continue;
+                case ReplayCodes.PauseOpen: target.PauseKey(false); continue;
+                case ReplayCodes.PauseToggle: target.PauseKey(true); continue;
             }
             break;
         }
@@ -215,6 +219,9 @@ public interface IReplayTarget : IFingerSink
 {
     void Screen(int width, int height);
     void ApplicationPaused(bool paused);
+
+    /// <summary>A pause key; see <see cref="ReplayCodes.PauseOpen"/>.</summary>
+    void PauseKey(bool toggle);
 }
 
 /// <summary>The platform clock as the recording read it.</summary>

@@ -83,6 +83,9 @@ public sealed class ReplayRecorder
 
     bool _paused;
 
+    /// <summary>A pause key (the pause screen holds the world, so a replay must open it on the same frame).</summary>
+    public void PauseKey(bool toggle) => _frames.Byte(toggle ? ReplayCodes.PauseToggle : ReplayCodes.PauseOpen);
+
     public void PointerDown(Vector2 p) => Pointer(ReplayCodes.PointerDown, p);
     public void PointerMove(Vector2 p) => Pointer(ReplayCodes.PointerMove, p);
     public void PointerUp(Vector2 p) => Pointer(ReplayCodes.PointerUp, p);

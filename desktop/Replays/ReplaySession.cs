@@ -1,5 +1,6 @@
 using System.Globalization;
 using Curbside.Desktop.Input;
+using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Services;
@@ -99,6 +100,13 @@ public sealed class ReplaySession
     /// <summary>The window went to the background or came back; kept only when it changes.</summary>
     public void ApplicationPaused(bool paused) => recorder.ApplicationPaused(paused);
 
+    /// <summary>A pause key of the player's: kept, then applied.</summary>
+    public void PauseKey(World world, bool toggle)
+    {
+        recorder.PauseKey(toggle);
+        PausePanelControl.Key(world, toggle);
+    }
+
     readonly Target _target;
 
     /// <summary>A played-back frame's input: the finger to the canvas (through the recorder), the rest to the world.</summary>
@@ -122,6 +130,12 @@ public sealed class ReplaySession
         {
             recorder.ApplicationPaused(paused);
             world!.SetApplicationPaused(paused);
+        }
+
+        public void PauseKey(bool toggle)
+        {
+            recorder.PauseKey(toggle);
+            PausePanelControl.Key(world!, toggle);
         }
     }
 
@@ -241,6 +255,7 @@ public sealed class ReplaySession
         if (differs is null && p.drift is null)
         {
             world.Log.Info($"Replay: played back exactly: {played.Count} level(s), {p.frame} frames.");
+            if (p.Header.error is { } recordedError) world.Log.Info("Replay: the recorded run stopped here on an error: " + recordedError);
             return null;
         }
         return "the replay did not play back as recorded: " + (differs ?? p.drift);

@@ -105,6 +105,20 @@ public class DeviceSupport : Behaviour
         int w = world.Screen.width, h = world.Screen.height;
         if (IsLong(w, h)) longDevice = true;
         if (Camera.Main(world) is { } cam && w > 0 && h > 0) cam.orthographicSize = OrthographicSizeFor(w, h);
+        _fittedWidth = w;
+        _fittedHeight = h;
+    }
+
+    [NotCloned] int _fittedWidth, _fittedHeight;
+
+    /// <summary>A window that changes its shape (fullscreen and back, a resize) gets the camera's zoom for the new shape.</summary>
+    protected override void Update()
+    {
+        int w = world.Screen.width, h = world.Screen.height;
+        if (w == _fittedWidth && h == _fittedHeight) return;
+        if (_fittedWidth > 0 && w > 0 && h > 0 && Camera.Main(world) is { } cam) cam.orthographicSize = OrthographicSizeFor(w, h);
+        _fittedWidth = w;
+        _fittedHeight = h;
     }
 
     /// <summary>A fresh order of the shared phrases, in place.</summary>

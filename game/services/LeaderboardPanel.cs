@@ -15,10 +15,6 @@ public class LeaderboardPanel : Behaviour
 
     /// <summary>The card the board is shown on.</summary>
     public ModalDialog? Dialog;
-    /// <summary>Everything shown while the board is open (the dialog's root).</summary>
-    public GameObject? Board;
-    /// <summary>The card in the middle, which pops in.</summary>
-    public GameObject? Card;
     public Text? NameText;
     public Text? LevelText;
     public Text? HintText;
@@ -27,13 +23,12 @@ public class LeaderboardPanel : Behaviour
     public const string FirstLevelHint = "Finish a level to get on the board";
     public const string BestHint = "Best level reached";
 
-    protected override void Awake()
-    {
-        Instance = this;
-        if (Board.Exists()) Board.SetActive(false);
-    }
+    protected override void Awake() => Instance = this;
 
-    public bool isOpen => Board.Exists() && Board.activeSelf;
+    public bool isOpen => Dialog.Exists() && Dialog.isOpen;
+
+    /// <summary>The card in the middle, which pops in.</summary>
+    public GameObject? Card => Dialog.Exists() ? Dialog.Card : null;
 
     public static string LevelLabel(int best) => best > 0 ? "LEVEL " + best.ToString(CultureInfo.InvariantCulture) : NoLevelYet;
 
@@ -43,17 +38,10 @@ public class LeaderboardPanel : Behaviour
         if (LevelText.Exists()) LevelText.text = LevelLabel(bestLevel);
         if (HintText.Exists()) HintText.text = bestLevel > 0 ? BestHint : FirstLevelHint;
         if (Dialog.Exists()) Dialog.Open();
-        else if (Board.Exists()) Board.SetActive(true);
     }
 
     public virtual void Close()
     {
-        if (!isOpen) return;
-        if (Dialog.Exists()) Dialog.Close();
-        else
-        {
-            Feedback.Sfx(world, "Button", 0.5f);
-            Board!.SetActive(false);
-        }
+        if (isOpen) Dialog!.Close();
     }
 }

@@ -431,7 +431,7 @@ public sealed partial class JsonFilePreferences : IFilePreferences
     }
 
     /// <summary>A rename is only durable once its folder is flushed too.</summary>
-    static void SyncFolder(string folder)
+    internal static void SyncFolder(string folder)
     {
         if (OperatingSystem.IsWindows()) return;
         Native.SyncDirectory(folder);

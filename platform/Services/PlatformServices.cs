@@ -17,4 +17,10 @@ public sealed class PlatformServices
 
     /// <summary>How this run was asked to go (the command line); the game reads the switches it has features for.</summary>
     public GameSettings Settings { get; set; } = new();
+
+    /// <summary>The player's comfort options (kept by the desktop host).</summary>
+    public PlayerOptions Options { get; set; } = new();
+
+    /// <summary>What the host's window offers: fullscreen and quit, when it has them.</summary>
+    public HostWindow Window { get; set; } = new();
 }

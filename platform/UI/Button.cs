@@ -153,7 +153,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             _tintFrom = g.tint;
             _tintTime = 0f;
         }
-        _tintTime += world.Time.frameDeltaTime;
+        // The behaviour's own clock: a button on a screen over a held world still fades its tint.
+        _tintTime += world.Time.deltaTime;
         float k = _tintTime / colors.fadeDuration;
         if (k >= 1f) { g.tint = target; _tintTime = -1f; }
         else g.tint = Color.LerpUnclamped(_tintFrom, target, k);

@@ -8,7 +8,7 @@ namespace Curbside.Platform.UI;
 /// pointer in window pixels (y down) at any time; the reports are queued and applied once per frame, before
 /// the behaviours' updates, so that every frame sees one consistent pointer.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     readonly World _world;
     readonly List<Canvas> _canvases = new();

@@ -33,6 +33,25 @@ public class DeviceSupportTests
         if (height > width) Assert.Equal(9f, 2f * camera.orthographicSize / height * width, 3);
     }
 
+    [Fact]
+    public void A_window_that_changes_shape_gets_the_zoom_for_its_new_shape_and_back()
+    {
+        var s = new HomeScene(540, 1170);
+        var camera = Camera.Main(s.world)!;
+        s.device.GCC = s.canvas;
+        s.device.setUpDeviceSupport();
+        Assert.Equal(9.75f, camera.orthographicSize, 4);
+        // Fullscreen on a wide monitor, then a window again.
+        s.world.Screen.width = 1920;
+        s.world.Screen.height = 1080;
+        s.Step();
+        Assert.Equal(8f, camera.orthographicSize, 4);
+        s.world.Screen.width = 540;
+        s.world.Screen.height = 1170;
+        s.Step();
+        Assert.Equal(9.75f, camera.orthographicSize, 4);
+    }
+
     [Theory]
     [InlineData(0, 960)]
     [InlineData(540, 0)]

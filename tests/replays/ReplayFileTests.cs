@@ -16,6 +16,7 @@ public class ReplayFileTests
         public readonly List<string> seen = new();
         public void Screen(int w, int h) => seen.Add($"screen {w} {h}");
         public void ApplicationPaused(bool paused) => seen.Add(paused ? "background" : "front");
+        public void PauseKey(bool toggle) => seen.Add(toggle ? "pause toggle" : "pause");
         public void PointerDown(Vector2 p) => seen.Add($"down {p.X} {p.Y}");
         public void PointerMove(Vector2 p) => seen.Add($"move {p.X} {p.Y}");
         public void PointerUp(Vector2 p) => seen.Add($"up {p.X} {p.Y}");

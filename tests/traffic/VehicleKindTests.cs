@@ -34,8 +34,10 @@ public class VehicleKindTests
         // The template: a box just inside the painted body, the kind's path speed and length.
         var body = kind.BodySize;
         var box = t.GetComponent<BoxCollider2D>()!.size;
-        Assert.Equal(body.X * 0.95f, box.X, 4);
-        Assert.Equal(body.Y * 0.96f, box.Y, 4);
+        Assert.Equal(kind.BoxSize, box);
+        if (kind.BoxWidthShare is null) Assert.Equal(body.X * VehicleKind.BoxInset.X, box.X, 4);
+        Assert.Equal(body.Y * VehicleKind.BoxInset.Y, box.Y, 4);
+        Assert.True(box.X < body.X && box.Y < body.Y, "the box lies inside the paint");
         Assert.True(body.X < kind.Canvas.w / GameArt.PixelsPerUnit && body.Y < kind.Length);
         Assert.Equal(kind.PathSpeed, t.GetComponent<TargetWalker>()!.EnemyCarSpeed);
         Assert.Equal(kind.Length, t.GetComponent<EnemyCarControl>()!.length);

@@ -318,4 +318,7 @@ public static class CarPainter
     public static float RearEdge(CarBody body) => 0.5f + ShapeOf(body).Length / 2;
 
     internal static Vector2 BodySize(CarBody body, int w, int h) { var s = ShapeOf(body); return new(w * s.Width, h * s.Length); }
+
+    /// <summary>The painted body's width and length as shares of its canvas (the rest is mirrors and soft edge).</summary>
+    public static Vector2 BodyShare(CarBody body) { var s = ShapeOf(body); return new(s.Width, s.Length); }
 }
