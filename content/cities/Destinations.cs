@@ -14,8 +14,12 @@ public sealed record EverydayPlace(DestinationKind Picture, string Name, string 
 /// </summary>
 public static class Destinations
 {
-    /// <summary>How the road ends on each city's last level: 0 straight up, 1 right or left at random, 2 right, 3 left.</summary>
-    public static readonly int[] PlacementType = [0, 2, 0, 3, 1, 0, 2, 3, 0, 1];
+    /// <summary>
+    /// How the road ends on each city's last level: 0 straight up, 1 right or left at random, 2 right, 3 left. A
+    /// landmark is too wide for the verge beside a road ending up, so every city's road turns at the end and the
+    /// landmark stands straight ahead of the taxi, in the middle of the view, with its fireworks round it.
+    /// </summary>
+    public static readonly int[] PlacementType = [3, 2, 1, 3, 1, 2, 2, 3, 1, 1];
 
     /// <summary>
     /// Landmarks are 4 units square at scale 1: beside a road ending up they fill the room's depth, above a road

@@ -17,6 +17,7 @@ public sealed class HeadlessHost
     FrameMeter _meter;
     long _wallTicks;
     double _simulated;
+    readonly float _unscaledAtStart;
 
     public HeadlessHost(World world, float frameTime = DefaultFrameTime, FrameStats? stats = null)
     {
@@ -25,6 +26,7 @@ public sealed class HeadlessHost
         this.frameTime = frameTime;
         Stats = stats ?? new FrameStats();
         _seed = world.Random.seed;
+        _unscaledAtStart = world.Time.unscaledTime;
         pointer = new CanvasPointerTarget(world.UI);
         // Nothing is drawn without a window, so the canvases need not list what they would draw.
         world.UI.buildDrawList = false;
@@ -141,7 +143,9 @@ public sealed class HeadlessHost
         World.Step(frameTime);
         _meter.End(Stats, World);
 
-        _simulated += World.Time.frameDeltaTime;
+        // What the world took (after its clamp of a long frame, and counting frames its clock was held), summed as
+        // the world's own clock sums it, so a window run and its playback here report the same seconds.
+        _simulated = World.Time.unscaledTime - _unscaledAtStart;
         frame++;
     }
 

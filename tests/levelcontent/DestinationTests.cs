@@ -66,7 +66,7 @@ public class DestinationTests
     [InlineData(10, 2, 3)]   // place 2 to the left
     [InlineData(12, 0, 2)]   // London's landmark to the right, whatever the everyday count
     [InlineData(30, 5, 3)]   // Pisa's to the left
-    [InlineData(50, 1, 0)]   // Sydney's straight on
+    [InlineData(50, 1, 2)]   // Sydney's to the right: landmarks stand ahead of a road that turns
     public void The_road_ends_the_way_its_destination_stands(int level, int normalCount, int placement)
     {
         var f = Load(level, normalCount);
@@ -76,6 +76,40 @@ public class DestinationTests
         int endCode = placement switch { 2 => 2, 3 => 3, _ => 0 };
         for (int i = road.childCount - 3; i < road.childCount; i++)
             Assert.Equal(RoadShapes.Get(endCode).Code, LevelFixture.ShapeOf(road.GetChild(i).gameObject).Code);
+    }
+
+    [Theory]
+    [InlineData(5, 0)]
+    [InlineData(5, 1)]   // the alternate New York landmark
+    [InlineData(12, 0)]
+    [InlineData(20, 0)]
+    [InlineData(30, 0)]
+    [InlineData(40, 0)]
+    [InlineData(50, 0)]
+    [InlineData(60, 0)]
+    [InlineData(70, 0)]
+    [InlineData(80, 0)]
+    [InlineData(90, 0)]
+    public void The_landmark_its_name_and_its_fireworks_are_in_view_when_the_taxi_stops_at_the_last_drop(int level, int newYorkShown)
+    {
+        var f = Load(level, newYorkShown: newYorkShown);
+        var ldc = f.destination;
+        var line = f.gm.MS!.DropOffPoints[^1].transform;
+        // The taxi stands in the bay; the camera keeps it where the start line found it, a little under the middle.
+        var car = line.TransformPoint(new Vector3(0f, Curbside.Content.Templates.FurnitureTemplates.CarStopY, 0f));
+        // The narrowest window the game allows shows 9 × 16 units.
+        var view = WorldRect.FromCenter(new Vector2(car.X, car.Y + 1f), new Vector2(4.5f, 8f));
+        var picture = ldc.Monument!.GetComponent<SpriteRenderer>()!.bounds;
+        var name = ldc.LocationName!.locationText!.bounds;
+        foreach (var (what, b) in new[] { ("landmark", picture), ("name", name) })
+            Assert.True(b.xMin >= view.xMin && b.xMax <= view.xMax && b.yMin >= view.yMin && b.yMax <= view.yMax,
+                $"level {level}: the {what} {b} is not inside the view {view}");
+        // The bursts go up to the spread's height above the destination, the spread's width to either side.
+        var spread = ldc.ParticlePadding[ldc.savedCityIndex];
+        var at = ldc.transform.position;
+        Assert.InRange(at.X - spread.X - 0.35f, view.xMin, view.xMax);
+        Assert.InRange(at.X + spread.X + 0.35f, view.xMin, view.xMax);
+        Assert.InRange(at.Y + spread.Y, view.yMin, view.yMax);
     }
 
     [Fact]
