@@ -9,8 +9,8 @@ namespace Curbside.Game.Screens;
 /// <summary>
 /// A card over a dim that takes every press: a title, a body of its own, and a row of buttons. It closes by
 /// a button that has no other work, or by a tap on the dim beside the card; the card itself keeps presses.
-/// Its root is the object shown and hidden. The keyboard's Escape is <see cref="Cancel"/>, and
-/// <see cref="DefaultButton"/> is where the focus starts when it opens.
+/// Its root is the object shown and hidden. Keys and gamepads reach its buttons like any others; the back key
+/// presses the dim or a button that only closes, which the kit marks as the card's ways back.
 /// </summary>
 public class ModalDialog : Behaviour
 {
@@ -24,12 +24,8 @@ public class ModalDialog : Behaviour
     public GameObject? Body;
     /// <summary>The card's buttons, left to right.</summary>
     public Button?[] Buttons = [];
-    /// <summary>Index in <see cref="Buttons"/> of the button an Enter press means.</summary>
-    public int DefaultButton;
 
     public bool isOpen => gameObject.activeSelf;
-
-    public Button? defaultButton => DefaultButton >= 0 && DefaultButton < Buttons.Length ? Buttons[DefaultButton] : null;
 
     public virtual void Open()
     {
@@ -46,6 +42,6 @@ public class ModalDialog : Behaviour
         gameObject.SetActive(false);
     }
 
-    /// <summary>What a tap on the dim or the Escape key does: the dialog goes.</summary>
+    /// <summary>What a tap on the dim does: the dialog goes.</summary>
     public virtual void Cancel() => Close();
 }

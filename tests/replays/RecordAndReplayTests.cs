@@ -112,4 +112,36 @@ public class RecordAndReplayTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void A_window_session_keeps_each_level_as_a_replay_that_shows_that_level()
+    {
+        var dir = Directory.CreateTempSubdirectory("curbside-kept-");
+        try
+        {
+            var prefs = Path.Combine(dir.FullName, "prefs.json");
+            var settings = Curbside.Desktop.Cli.GameCommandLine.Parse(
+                ["--headless", "--autoplay", "--level", "3", "--until-level", "5", "--frames", "20000", "--seed", "4", "--prefs", prefs]).settings!;
+            // The window's way of recording, on the headless host.
+            var session = ReplaySession.Record(settings, settings.windowWidth, settings.windowHeight, window: true);
+            Assert.Equal(0, Curbside.Desktop.Host.HeadlessRun.Run(settings, new StringWriter(), new StringWriter(), session));
+
+            var kept = Directory.GetFiles(Path.Combine(dir.FullName, "prefs.replays"), "*.replay").Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(2, kept.Count);
+            for (int i = 0; i < kept.Count; i++)
+            {
+                Assert.EndsWith($"-level-{3 + i}.replay", kept[i]);
+                var h = ReplayFile.Load(kept[i]).header;
+                Assert.Equal(h.levels[i].firstFrame, h.watchFrom);
+                Assert.Equal(3 + i, h.levels[i].level);
+                var played = Run(null, "--headless", "--replay", kept[i]);
+                Assert.True(played.code == 0, played.stderr);
+                Assert.Contains("Replay: played back exactly", played.stderr);
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

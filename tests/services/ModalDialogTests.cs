@@ -31,7 +31,10 @@ public class ModalDialogTests
     {
         var (s, dialog, done) = Open();
         Assert.Equal(["Yes Button", "Cancel Button"], dialog.Buttons.Select(b => b!.gameObject.name));
-        Assert.Same(dialog.Buttons[0], dialog.defaultButton);
+        // The button that only closes, and the dim, are the card's ways back; the one with work is not.
+        Assert.Null(dialog.Buttons[0]!.GetComponent<Curbside.Platform.UI.BackButton>());
+        Assert.NotNull(dialog.Buttons[1]!.GetComponent<Curbside.Platform.UI.BackButton>());
+        Assert.NotNull(dialog.Dim!.GetComponent<Curbside.Platform.UI.BackButton>());
         s.Tap(dialog.Buttons[0]!.gameObject);
         Assert.Equal(["yes"], done);
         Assert.True(dialog.isOpen);
