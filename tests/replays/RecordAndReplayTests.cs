@@ -144,4 +144,29 @@ public class RecordAndReplayTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void The_comfort_options_of_the_first_frame_go_with_the_replay()
+    {
+        var settings = new Curbside.Platform.Hosting.GameSettings { headless = true, seed = 3 };
+        var session = ReplaySession.Record(settings, 540, 960, window: false);
+        var world = Curbside.Desktop.Host.GameBoot.CreateWorld(settings, TextWriter.Null, null, null, 540, 960, session);
+        Curbside.Desktop.Host.GameBoot.Start(world, settings, session);
+        world.Services.Options.reduceFlashing = true;
+        world.Services.Options.warningCue = true;
+        session.BeforeStep(world, 1f / 60f);
+        world.Step(1f / 60f);
+        session.AfterStep(world);
+        var file = ReplayFile.FromBytes(session.recorder.Snapshot(world.Services.Report).ToBytes(), "options");
+        Assert.True(file.header.options is { reduceFlashing: true, warningCue: true, largerText: false });
+
+        var player = new ReplayPlayer(file);
+        var viewing = new Curbside.Platform.Hosting.GameSettings { headless = true };
+        ReplaySession.ApplyTo(viewing, file.header);
+        var playback = ReplaySession.Play(viewing, player);
+        var again = Curbside.Desktop.Host.GameBoot.CreateWorld(viewing, TextWriter.Null, null, null, 540, 960, playback);
+        Curbside.Desktop.Host.GameBoot.Start(again, viewing, playback);
+        Assert.True(playback.NextFrame(again, new Curbside.Desktop.Host.CanvasFinger(again), out _));
+        Assert.True(again.Services.Options.reduceFlashing && again.Services.Options.warningCue && !again.Services.Options.largerText);
+    }
 }
