@@ -169,4 +169,27 @@ public class RecordAndReplayTests
         Assert.True(playback.NextFrame(again, new Curbside.Desktop.Host.CanvasFinger(again), out _));
         Assert.True(again.Services.Options.reduceFlashing && again.Services.Options.warningCue && !again.Services.Options.largerText);
     }
+
+    [Theory]
+    [InlineData("{\"width\": 540}", true)]
+    [InlineData("{\"keepReplays\": false}", false)]
+    [InlineData("{\"keepReplays\": true}", true)]
+    public void Keeping_the_last_levels_is_a_desktop_setting(string content, bool keep)
+    {
+        var dir = Directory.CreateTempSubdirectory("curbside-keep-setting-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "prefs.desktop.json");
+            File.WriteAllText(path, content);
+            var read = Curbside.Desktop.Host.DesktopSettings.Load(path, null);
+            Assert.Equal(keep, read.keepReplays);
+            // Written back as it was read.
+            Assert.True(read.Save(path, null));
+            Assert.Equal(keep, Curbside.Desktop.Host.DesktopSettings.Load(path, null).keepReplays);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }
