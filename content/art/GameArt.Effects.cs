@@ -25,9 +25,12 @@ public sealed partial class GameArt
     /// <summary>Crash marker: a burst with a star ring (160×160 px, centre pivot).</summary>
     public Sprite CrashMarker => Get("fx/crash", 160, 160, EffectPainter.Crash);
 
+    /// <summary>The warning cue beside the proximity beep: a road sign's triangle with "!" (72×72 px, centre pivot).</summary>
+    public Sprite WarningMark => Get("fx/warning", 72, 72, EffectPainter.Warning);
+
     void AllEffects()
     {
         for (int i = 0; i < SparkColors.Length; i++) { FireworkSpark(i); FireworkStreak(i); }
-        _ = Coin; _ = CrashMarker;
+        _ = Coin; _ = CrashMarker; _ = WarningMark;
     }
 }

@@ -77,6 +77,7 @@ public static class TrafficTemplates
         go.transform.localPosition = new Vector3(0f, 0.6f, 0f);
         var d = go.AddComponent<EnemyCarDetector>();
         d.Car = car;
+        d.warningSprite = Curbside.Content.Art.GameArt.Shared.WarningMark;
         return d;
     }
 }

@@ -26,6 +26,18 @@ public static class GameCommandLine
     public const int MinWidth = 270, MinHeight = 480;
     public const int MaxSide = 4096;
 
+    /// <summary>The keys and gamepad buttons, after the options in --help.</summary>
+    public static readonly string KeysHelp = string.Join(Environment.NewLine,
+        "Keys and gamepad (the mouse and touch work as on a phone):",
+        "  Space, gamepad right trigger       the finger: hold to drive, let go to brake",
+        "  Enter, gamepad A                   press the focused button; with no focus shown, the finger",
+        "  Arrows, Tab, Shift+Tab, d-pad,     move the focus between a screen's buttons",
+        "  left stick",
+        "  Esc, gamepad B                     back: close the open panel, else pause",
+        "  P, gamepad Start                   pause or resume",
+        "  F11, Alt+Enter                     fullscreen on or off",
+        "");
+
     public static ParseOutcome Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
@@ -35,7 +47,7 @@ public static class GameCommandLine
         {
             var text = new StringWriter();
             result.Invoke(new InvocationConfiguration { Output = text, Error = text });
-            return new ParseOutcome { help = text.ToString() };
+            return new ParseOutcome { help = text.ToString().TrimEnd() + Environment.NewLine + Environment.NewLine + KeysHelp };
         }
 
         if (result.Errors.Count > 0) return Fail(result.Errors[0].Message);

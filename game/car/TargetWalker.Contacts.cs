@@ -148,6 +148,8 @@ public partial class TargetWalker
         var sr = marker.AddComponent<SpriteRenderer>();
         sr.sprite = collisoinSprite;
         sr.sortingOrder = CollisionCircleOrder;
+        // Dimmed for players who asked for less flashing.
+        if (world.Services.Options.reduceFlashing) sr.color = sr.color.WithAlpha(0.45f);
         t.Scale(1f, 0.75f);
         sr.Fade(0f, 0.75f);
     }

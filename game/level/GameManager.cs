@@ -111,9 +111,11 @@ public class GameManager : Behaviour
         var overlay = canvas?.OverlayImage;
         if (overlay is IColorTarget flash && overlay.Exists())
         {
+            // With less flashing asked for, the flash is a soft fade in and out over the same quarter second.
+            bool soft = world.Services.Options.reduceFlashing;
             world.Tweens.Sequence()
-                .Append(flash.Fade(1f, 0f))
-                .Append(flash.Fade(0f, 0.25f))
+                .Append(soft ? flash.Fade(0.35f, 0.1f) : flash.Fade(1f, 0f))
+                .Append(flash.Fade(0f, soft ? 0.15f : 0.25f))
                 .OnComplete(SecondChanceGraceOver);
         }
         else

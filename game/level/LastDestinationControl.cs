@@ -123,6 +123,14 @@ public class LastDestinationControl : Behaviour
     }
 
     /// <summary>One burst of fireworks beside the destination; from the first on they repeat every 1.5 seconds.</summary>
+    /// <summary>Fireworks at half strength, for players who asked for less flashing.</summary>
+    static void Dim(GameObject burst)
+    {
+        var effects = new List<ParticleEffect>(2);
+        burst.GetComponentsInChildren(effects);
+        foreach (var e in effects) e.alpha = 0.5f;
+    }
+
     public void ActivateFireWorks()
     {
         activateParticleEffect = true;
@@ -138,6 +146,7 @@ public class LastDestinationControl : Behaviour
             {
                 var burst = Instantiate(template);
                 burst.transform.position = at;
+                if (world.Services.Options.reduceFlashing) Dim(burst);
             }
         }
         if (Feedback.VibrationOn(world) && !(Car.Exists() && Car.LevelComplete))

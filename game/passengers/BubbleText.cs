@@ -20,12 +20,14 @@ public static class BubbleText
 
     /// <summary>
     /// Fits the label's text inside the bubble's picture: a line too long for it is broken in two at the space
-    /// that makes the narrowest block, and only what still does not fit gets smaller type.
+    /// that makes the narrowest block, and only what still does not fit gets smaller type. A text scale above 1
+    /// (the larger-text option) enlarges the type first, as far as the bubble holds it.
     /// </summary>
-    public static void Fit(TextLabel label, Transform bubble)
+    public static void Fit(TextLabel label, Transform bubble, float textScale = 1f)
     {
         var picture = bubble.gameObject.GetComponent<SpriteRenderer>()?.sprite;
         if (picture is null) return;
+        if (textScale > 1f && float.IsFinite(textScale)) label.fontSize *= textScale;
         float labelScale = label.transform.localScale.X;
         if (!(labelScale > 0f)) return;
         float room = picture.size.X * TextWidthShare / labelScale;

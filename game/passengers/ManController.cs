@@ -223,7 +223,7 @@ public class ManController : Behaviour
             label.text = emoji is not null && (uint)emojiSlot < (uint)emoji.Length
                 ? BubbleText.WithEmoji(phrase, emoji[emojiSlot])
                 : phrase;
-            BubbleText.Fit(label, bubble);
+            BubbleText.Fit(label, bubble, world.Services.Options.textScale);
         }
         bubble.Scale(0f, 0.5f).SetDelay(1.5f).SetEase(Ease.InBack);
     }
@@ -273,7 +273,7 @@ public class ManController : Behaviour
         {
             label.sortingOrder = 9;
             label.text = text;
-            BubbleText.Fit(label, t);
+            BubbleText.Fit(label, t, world.Services.Options.textScale);
         }
         t.Scale(0f, 0.5f).SetDelay(1.5f).SetEase(Ease.InBack);
         Feedback.SfxAfter(world, 1.75f, "PopUpVanish", 0.25f);

@@ -61,6 +61,9 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Most particles alive at once. Takes effect when the object is next enabled.</summary>
     public int maxParticles = 200;
 
+    /// <summary>Multiplies every particle's alpha (a dimmed effect for players who asked for less flashing).</summary>
+    public float alpha = 1f;
+
     struct Particle
     {
         public Vector2 position, velocity;
@@ -297,6 +300,7 @@ public sealed class ParticleEffect : Renderer
             float size = p.size * (1f + (end - 1f) * t) * scale;
             if (!(size > 0f)) continue;
             var col = over is null ? p.color : p.color * over.Evaluate(t);
+            col.a *= alpha;
             if (!(col.a > 0f)) continue;
             var c = p.position + offset;
             float half = size * 0.5f;

@@ -44,7 +44,9 @@ public sealed class Text : Graphic
     internal TextLines Layout(ITextMeasurer measurer, float width, float height)
     {
         var l = _lines ??= new TextLines();
-        if (!l.Matches(this, measurer, width, height)) l.Build(this, measurer, width, height);
+        // The player's larger-text option: the type grows where the box still holds it.
+        float scale = world.Services.Options.textScale;
+        if (!l.Matches(this, measurer, width, height, scale)) l.Build(this, measurer, width, height, scale);
         return l;
     }
 }
@@ -71,19 +73,20 @@ public sealed class TextLines
     // What the lines were built from.
     string? _k_text;
     ITextMeasurer? _k_measurer;
-    float _k_w, _k_h, _k_spacing;
+    float _k_w, _k_h, _k_spacing, _k_scale = 1f;
     int _k_size, _k_min, _k_max;
     bool _k_bold, _k_best;
     HorizontalWrapMode _k_hw;
     VerticalWrapMode _k_vw;
 
-    internal bool Matches(Text t, ITextMeasurer m, float w, float h) =>
-        ReferenceEquals(_k_measurer, m) && string.Equals(_k_text, t.text, StringComparison.Ordinal) && _k_w == w && _k_h == h
+    internal bool Matches(Text t, ITextMeasurer m, float w, float h, float scale = 1f) =>
+        _k_scale == scale && ReferenceEquals(_k_measurer, m) && string.Equals(_k_text, t.text, StringComparison.Ordinal) && _k_w == w && _k_h == h
         && _k_size == t.fontSize && _k_bold == t.bold && _k_best == t.resizeTextForBestFit && _k_min == t.resizeTextMinSize
         && _k_max == t.resizeTextMaxSize && _k_hw == t.horizontalOverflow && _k_vw == t.verticalOverflow && _k_spacing == t.lineSpacing;
 
-    internal void Build(Text t, ITextMeasurer m, float w, float h)
+    internal void Build(Text t, ITextMeasurer m, float w, float h, float scale = 1f)
     {
+        _k_scale = scale;
         _k_text = t.text; _k_measurer = m; _k_w = w; _k_h = h; _k_size = t.fontSize; _k_bold = t.bold;
         _k_best = t.resizeTextForBestFit; _k_min = t.resizeTextMinSize; _k_max = t.resizeTextMaxSize;
         _k_hw = t.horizontalOverflow; _k_vw = t.verticalOverflow; _k_spacing = t.lineSpacing;
@@ -108,6 +111,8 @@ public sealed class TextLines
             }
         }
 
+        else if (scale > 1f && float.IsFinite(scale) && size > 0f) size = Larger(s, size, scale, wrap, w, h, m, t.bold, spacing);
+
         fontSize = size;
         lineHeight = LineHeight(m, size, t.bold, spacing);
         Break(s, size, wrap ? w : float.PositiveInfinity, m, t.bold, _scratch);
@@ -123,6 +128,27 @@ public sealed class TextLines
             _text.Add(start == 0 && length == s.Length ? s : s.Substring(start, length));
             _width.Add(m.Width(s.AsSpan(start, length), size, t.bold));
         }
+    }
+
+    /// <summary>
+    /// The largest size up to <paramref name="size"/> × <paramref name="scale"/> at which the text is still as
+    /// contained as at its own size: no wider than the box, and no taller when it was not taller already.
+    /// </summary>
+    float Larger(string s, float size, float scale, bool wrap, float w, float h, ITextMeasurer m, bool bold, float spacing)
+    {
+        Break(s, size, wrap ? w : float.PositiveInfinity, m, bold, _scratch);
+        float baseWidth = Widest(s, size, m, bold);
+        bool baseFitsHeight = _scratch.Count * LineHeight(m, size, bold, spacing) <= h + 0.01f;
+        float limitW = MathF.Max(w, baseWidth) + 0.01f;
+        // A few steps down from the full scale: labels are short, and the lines are kept once built.
+        for (int step = 0; step < 4; step++)
+        {
+            float candidate = size * (scale - (scale - 1f) * step / 4f);
+            Break(s, candidate, wrap ? w : float.PositiveInfinity, m, bold, _scratch);
+            bool fitsHeight = _scratch.Count * LineHeight(m, candidate, bold, spacing) <= h + 0.01f;
+            if (Widest(s, candidate, m, bold) <= limitW && (fitsHeight || !baseFitsHeight)) return candidate;
+        }
+        return size;
     }
 
     float Widest(string s, float size, ITextMeasurer m, bool bold)

@@ -88,6 +88,9 @@ public class CommandLineTests
         foreach (var opt in new[] { "--window", "--seed", "--prefs", "--level", "--headless", "--frames", "--autoplay", "--until-level",
                      "--second-chance", "--no-traffic", "--offline", "--mute", "--no-ads", "--screenshot", "--map", "--report" })
             Assert.Contains(opt, stdout);
+        // And the keys after them.
+        foreach (var key in new[] { "Space", "Enter", "Esc", "F11", "Alt+Enter", "gamepad A", "gamepad B", "Start", "Tab" })
+            Assert.Contains(key, stdout);
     }
 
     [Fact]

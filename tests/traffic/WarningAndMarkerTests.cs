@@ -63,6 +63,33 @@ public class WarningAndMarkerTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_warning_cue_shows_toward_the_car_only_when_asked_for(bool cue)
+    {
+        var (s, d) = Detector();
+        s.world.Services.Options.warningCue = cue;
+        d.warningSprite = new Sprite("test/cue", 8, 8, () => new PixelImage(8, 8));
+        Standing(s, new Vector2(1.3f, 0.6f), 0f);
+        s.Steps(3);
+        Assert.Equal(1, Beeps(s));
+        var renderers = new List<SpriteRenderer>();
+        s.world.FindObjectsOfType(renderers, includeInactive: true);
+        var mark = renderers.Find(r => r.sprite == d.warningSprite);
+        if (!cue)
+        {
+            Assert.Null(mark);
+            return;
+        }
+        Assert.NotNull(mark);
+        Assert.True(mark!.gameObject.activeInHierarchy);
+        // Between the taxi and the car on its right.
+        Assert.True(mark.transform.position.X > 0.5f);
+        s.Steps((int)(EnemyCarDetector.CueSeconds * 60f) + 5);
+        Assert.False(mark.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
     [InlineData("finished")]
     [InlineData("crashed")]
     [InlineData("fly-over")]

@@ -44,6 +44,18 @@ public static class EffectPainter
         p.Polygon(Paint.Vertical(6, Color.white, p.Height, color.Lighter(0.2f)), c, 8, c + p.Width * 0.1f, p.Height * 0.75f, c, p.Height - 8, c - p.Width * 0.1f, p.Height * 0.75f);
     }
 
+    /// <summary>The warning cue: a gold triangle with a dark rim and "!", like a road sign.</summary>
+    public static void Warning(Painter p)
+    {
+        float w = p.Width, h = p.Height;
+        var outer = Painter.Pts(w / 2f, 4f, w - 4f, h - 8f, 4f, h - 8f);
+        var inner = Painter.Pts(w / 2f, 13f, w - 13f, h - 13f, 13f, h - 13f);
+        p.Shadow(Palette.Shadow, 0, 3, 4, () => p.Polygon(outer, Color.white));
+        p.Polygon(outer, Palette.TextDark);
+        p.Polygon(inner, Palette.Gold);
+        p.Text("!", w / 2f, h - 18f, h * 0.42f, Palette.TextDark, 0.3f);
+    }
+
     /// <summary>The crash marker: a jagged burst with a star ring.</summary>
     public static void Crash(Painter p)
     {
