@@ -91,11 +91,13 @@ public static class WindowRun
                 }
 
                 // Housekeeping outside the measured frame: a few seconds after start, and after each level load.
-                if (shown && world.Scenes.loadCount != warmedLoads)
+                // Once the first frame is up (painting alongside would only slow it down), and after each level load
+                // as soon as the last warm-up is over.
+                if (shown && world.Scenes.loadCount != warmedLoads && warmup is null or { done: true })
                 {
                     warmedLoads = world.Scenes.loadCount;
                     var wanted = GameBoot.SpritesToPrepare(world);
-                    if (wanted.Count > 0 && warmup is null or { done: true }) warmup = new TextureWarmup(wanted);
+                    if (wanted.Count > 0) warmup = new TextureWarmup(wanted);
                 }
                 if (warmup is { done: false })
                 {
@@ -108,7 +110,7 @@ public static class WindowRun
                         Curbside.Content.Art.Painter.ReleasePools();
                         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
                         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                        NativeMemory.Trim();
+                        NativeHeap.Trim();
                         using var self = Process.GetCurrentProcess();
                         world.Log.Info($"Memory after the warm-up: {self.WorkingSet64 >> 20} MB resident, {GC.GetTotalMemory(false) >> 20} MB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB committed).");
                     }

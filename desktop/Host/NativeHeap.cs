@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Curbside.Desktop.Host;
 
 /// <summary>Hands memory the native side has freed back to the system.</summary>
-public static unsafe class NativeMemory
+public static unsafe class NativeHeap
 {
     /// <summary>
     /// The graphics driver copies every texture level into storage of its own and frees the staging copies, but
