@@ -34,9 +34,12 @@ public static class CrossingArt
     static readonly Color RailSteel = Color.Hex(0xC9CFD6);
     static readonly Color CrossingPanel = Color.Hex(0x3E4249);
     static readonly Color TramBed = Color.Hex(0x5C6169);
-    static readonly Color Deck = Color.Hex(0x6E737C);
-    static readonly Color Parapet = Color.Hex(0xD9DCE1);
-    static readonly Color GroundShadow = new(0f, 0f, 0f, 0.28f);
+    static readonly Color Deck = Color.Hex(0x555B64);
+    static readonly Color DeckEdge = Color.Hex(0x8E949C);
+    static readonly Color Parapet = Color.Hex(0xE4E7EB);
+    static readonly Color ParapetFace = Color.Hex(0x3A3F47).WithAlpha(0.6f);
+    static readonly Color GroundShadow = new(0f, 0f, 0f, 0.34f);
+    static readonly Color GroundShadowFringe = new(0f, 0f, 0f, 0.14f);
 
     /// <summary>
     /// How far streets and tracks run on past their authored ends (where their traffic starts, out of a phone
@@ -257,12 +260,20 @@ public static class CrossingArt
         var b = runs[1].to;
         float deck = s.Width + 0.5f;
         // Its shadow falls on the road; the deck and its traffic pass over the taxi.
-        var shadowA = a + new Vector2(0.35f, -0.45f);
-        var shadowB = b + new Vector2(0.35f, -0.45f);
+        var shadowA = a + new Vector2(0.45f, -0.6f);
+        var shadowB = b + new Vector2(0.45f, -0.6f);
+        // A wide soft shadow (a dark core in a lighter fringe) on the road under it: the taxi drives into shade,
+        // so the moment it goes under reads even while the deck hides it.
+        Strip(w, parent, "Bridge Shadow", shadowA, shadowB, deck + 0.7f, GroundShadowFringe, Orders.Rail, 0.01f);
         Strip(w, parent, "Bridge Shadow", shadowA, shadowB, deck, GroundShadow, Orders.Rail, 0f);
-        Strip(w, parent, "Deck", a, b, deck, Deck, Orders.Bridge, 0.02f);
-        Offset(w, parent, "Parapet", a, b, -deck * 0.5f + 0.1f, 0.2f, Parapet, Orders.Bridge, z: 0.01f);
-        Offset(w, parent, "Parapet", a, b, deck * 0.5f - 0.1f, 0.2f, Parapet, Orders.Bridge, z: 0.01f);
+        // The deck's road between raised concrete parapets, each with its inner face in shade.
+        Strip(w, parent, "Deck", a, b, deck, DeckEdge, Orders.Bridge, 0.03f);
+        Strip(w, parent, "Deck Road", a, b, deck - 0.5f, Deck, Orders.Bridge, 0.025f);
+        foreach (float edge in new[] { -1f, 1f })
+        {
+            Offset(w, parent, "Parapet", a, b, edge * (deck * 0.5f - 0.14f), 0.28f, Parapet, Orders.Bridge, z: 0.01f);
+            Offset(w, parent, "Parapet Face", a, b, edge * (deck * 0.5f - 0.31f), 0.06f, ParapetFace, Orders.Bridge, z: 0.015f);
+        }
         var lanes = s.Lanes;
         if (lanes.Count >= 2)
         {

@@ -35,6 +35,7 @@ public class EngineSound : Behaviour
             float rpm = float.IsFinite(sim.rpm) ? MathF.Truncate(sim.rpm) : sim.idle;
             voice.Set(rpm, sim.pitchValue);
         }
-        voice.enabled = audible && sim.Exists();
+        // A held world (the pause screen, the garage, an ad card) stands still: its engine falls silent too.
+        voice.enabled = audible && sim.Exists() && !world.Time.frameHeld;
     }
 }

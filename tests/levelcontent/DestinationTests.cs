@@ -79,20 +79,20 @@ public class DestinationTests
     }
 
     [Theory]
-    [InlineData(5, 0)]
-    [InlineData(5, 1)]   // the alternate New York landmark
-    [InlineData(12, 0)]
-    [InlineData(20, 0)]
-    [InlineData(30, 0)]
-    [InlineData(40, 0)]
-    [InlineData(50, 0)]
-    [InlineData(60, 0)]
-    [InlineData(70, 0)]
-    [InlineData(80, 0)]
-    [InlineData(90, 0)]
-    public void The_landmark_its_name_and_its_fireworks_are_in_view_when_the_taxi_stops_at_the_last_drop(int level, int newYorkShown)
+    [InlineData(5, 0, 0)]
+    [InlineData(5, 0, 1)]   // the alternate New York landmark
+    [InlineData(12, 0, 0)]
+    [InlineData(20, 0, 0)]
+    [InlineData(30, 0, 0)]
+    [InlineData(40, 0, 0)]
+    [InlineData(50, 0, 0)]
+    [InlineData(60, 0, 0)]
+    [InlineData(70, 0, 0)]
+    [InlineData(80, 0, 0)]
+    [InlineData(90, 0, 0)]
+    public void The_landmark_its_name_and_its_fireworks_are_in_view_when_the_taxi_stops_at_the_last_drop(int level, int normalCount, int newYorkShown)
     {
-        var f = Load(level, newYorkShown: newYorkShown);
+        var f = Load(level, normalCount, newYorkShown);
         var ldc = f.destination;
         var line = f.gm.MS!.DropOffPoints[^1].transform;
         // The taxi stands in the bay; the camera keeps it where the start line found it, a little under the middle.
