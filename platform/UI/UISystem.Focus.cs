@@ -243,7 +243,7 @@ public sealed partial class UISystem
             float gap = vertical
                 ? MathF.Max(0f, MathF.Max(r.xMin - f.xMax, f.xMin - r.xMax))
                 : MathF.Max(0f, MathF.Max(r.yMin - f.yMax, f.yMin - r.yMax));
-            float score = along + 4f * gap + 0.5f * across;
+            float score = along + 8f * gap + 0.5f * across;
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;
