@@ -60,7 +60,9 @@ public static class VipContent
         Backdrop(panel, GarageArt.VipBackdrop, Color.white);
         var vip = panel.AddComponent<VIPPanelControl>();
 
-        var close = Node(panel, "Close Button", new Vector2(1f, 1f), new Vector2(-118f, -150f), new Vector2(116f, 116f));
+        // Top right of the phone-wide column, not of the window: on a wide window the panel's open scale of 1.1
+        // would carry a corner button off the screen.
+        var close = Node(panel, "Close Button", new Vector2(0.5f, 1f), new Vector2(540f - 118f, -150f), new Vector2(116f, 116f));
         Picture(close, art.RoundButton(ButtonColor.Purple), Color.white);
         Clickable(close, vip.OnCloseButtonPressed);
         WayBack(close);

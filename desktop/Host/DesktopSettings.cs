@@ -24,6 +24,9 @@ public sealed class DesktopSettings
     public bool fullscreen;
     public bool reduceFlashing, warningCue, largerText;
 
+    /// <summary>The window keeps the last levels played as replays in the data folder.</summary>
+    public bool keepReplays = true;
+
     /// <summary>The file was there and read.</summary>
     public bool loaded { get; private set; }
 
@@ -84,6 +87,7 @@ public sealed class DesktopSettings
                     case "reduceFlashing": if (!Bool(p.Value, out s.reduceFlashing)) return "\"reduceFlashing\" is not true or false"; break;
                     case "warningCue": if (!Bool(p.Value, out s.warningCue)) return "\"warningCue\" is not true or false"; break;
                     case "largerText": if (!Bool(p.Value, out s.largerText)) return "\"largerText\" is not true or false"; break;
+                    case "keepReplays": if (!Bool(p.Value, out s.keepReplays)) return "\"keepReplays\" is not true or false"; break;
                     // Names a later version may add are kept out of the way, not refused.
                 }
             }
@@ -123,6 +127,7 @@ public sealed class DesktopSettings
             w.WriteBoolean("reduceFlashing", reduceFlashing);
             w.WriteBoolean("warningCue", warningCue);
             w.WriteBoolean("largerText", largerText);
+            w.WriteBoolean("keepReplays", keepReplays);
             w.WriteEndObject();
         }
         try

@@ -45,6 +45,7 @@ public static class WindowRun
         try
         {
             // The canvas is laid out in the window's pixels, which a scaled monitor has more of than screen units.
+            if (!shell.keepReplays) settings.keepReplays = false;
             var replay = player is not null ? ReplaySession.Play(settings, player)
                 : ReplaySession.Record(settings, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), window: true);
             // A replay's world has the recorded screen whatever size the system gave the window.

@@ -116,6 +116,9 @@ public sealed class WindowShell : IMenuSink
 
     public bool fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>The desktop settings let the window keep the last levels as replays ("keepReplays").</summary>
+    public bool keepReplays => _kept.keepReplays;
+
     /// <summary>
     /// Window pixels per unit of the mouse's position. The mouse is read in the system's window units (its
     /// scaling for high-DPI screens is switched off, since it is never updated when the window is resized):

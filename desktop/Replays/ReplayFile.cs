@@ -22,6 +22,14 @@ public sealed class ReplaySwitches
     public int startLevel { get; set; }
 }
 
+/// <summary>The player's comfort options as the recorded run began (the settings panel's changes are in the finger).</summary>
+public sealed class ReplayOptions
+{
+    public bool reduceFlashing { get; set; }
+    public bool warningCue { get; set; }
+    public bool largerText { get; set; }
+}
+
 /// <summary>How one level of the recorded run went: what a played-back run must match.</summary>
 public sealed class ReplayLevel
 {
@@ -59,6 +67,9 @@ public sealed class ReplayHeader
     public int width { get; set; }
     public int height { get; set; }
     public ReplaySwitches switches { get; set; } = new();
+
+    /// <summary>The comfort options at the first frame; some change what the game does (the second chance's flash).</summary>
+    public ReplayOptions options { get; set; } = new();
 
     /// <summary>The whole saved progress as the run began (after --level).</summary>
     public Dictionary<string, int> ints { get; set; } = new(StringComparer.Ordinal);
@@ -174,7 +185,7 @@ public sealed class ReplayFile
         var h = file.header;
         if (h.game != GameVersion)
             throw new ReplayException($"{name} was recorded by Curbside {Display(h.game)}; this is {GameVersion}, which cannot play it back exactly.");
-        if (h.width <= 0 || h.height <= 0 || h.frames < 0 || h.watchFrom < 0 || h.watchFrom > h.frames || h.ints is null || h.strings is null || h.levels is null || h.switches is null)
+        if (h.width <= 0 || h.height <= 0 || h.frames < 0 || h.watchFrom < 0 || h.watchFrom > h.frames || h.ints is null || h.strings is null || h.levels is null || h.switches is null || h.options is null)
             throw new ReplayException($"{name} is damaged and cannot be played back (its header does not add up).");
         return file;
     }

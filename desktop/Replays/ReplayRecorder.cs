@@ -61,6 +61,17 @@ public sealed class ReplayRecorder
             log.Warning("Replay: this preferences store cannot be listed; the replay starts from empty progress and may not play back.");
     }
 
+    /// <summary>The comfort options the first frame runs with.</summary>
+    public void TakeOptions(PlayerOptions options)
+    {
+        _start.options = new ReplayOptions
+        {
+            reduceFlashing = options.reduceFlashing,
+            warningCue = options.warningCue,
+            largerText = options.largerText,
+        };
+    }
+
     // ---- the host's frame loop -----------------------------------------------------------------
 
     public void Screen(int width, int height)
@@ -184,6 +195,7 @@ public sealed class ReplayRecorder
             width = _start.width,
             height = _start.height,
             switches = _start.switches,
+            options = _start.options,
             ints = new(_start.ints, StringComparer.Ordinal),
             strings = new(_start.strings, StringComparer.Ordinal),
             frames = frames,

@@ -92,6 +92,14 @@ public sealed class ReplaySession
     {
         dt = 0f;
         if (player is null) return false;
+        if (player.frame == 0)
+        {
+            // Set as they were, without telling the host to keep them: they are the recording's, not the viewer's.
+            var o = world.Services.Options;
+            o.reduceFlashing = player.Header.options.reduceFlashing;
+            o.warningCue = player.Header.options.warningCue;
+            o.largerText = player.Header.options.largerText;
+        }
         _target.world = world;
         _target.finger = finger;
         return player.NextFrame(_target, out dt);
@@ -141,6 +149,7 @@ public sealed class ReplaySession
 
     public void BeforeStep(World world, float dt)
     {
+        if (recorder.frames == 0) recorder.TakeOptions(world.Services.Options);
         recorder.Screen(world.Screen.width, world.Screen.height);
         recorder.Step(dt);
     }

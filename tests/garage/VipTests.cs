@@ -106,6 +106,22 @@ public class VipTests
         Assert.Equal(granted ? 1 : 0, f.prefs.GetInt(PrefKeys.IndicatorForVIP));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_offer_closes_from_its_own_button_on_every_window_shape(int width, int height)
+    {
+        var f = new GarageFixture(width: width, height: height);
+        f.offer.gameObject.SetActive(true);
+        f.Run(0.5f);
+        // The back key presses the close button only where a pointer could reach it on the window.
+        Assert.True(f.world.UI.PressBack());
+        f.Step(2);
+        Assert.False(f.offer.gameObject.activeSelf);
+    }
+
     [Fact]
     public void The_offer_swings_its_cars_opens_small_each_time_and_opens_only_safe_links_online()
     {

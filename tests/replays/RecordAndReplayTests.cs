@@ -144,4 +144,52 @@ public class RecordAndReplayTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void The_comfort_options_of_the_first_frame_go_with_the_replay()
+    {
+        var settings = new Curbside.Platform.Hosting.GameSettings { headless = true, seed = 3 };
+        var session = ReplaySession.Record(settings, 540, 960, window: false);
+        var world = Curbside.Desktop.Host.GameBoot.CreateWorld(settings, TextWriter.Null, null, null, 540, 960, session);
+        Curbside.Desktop.Host.GameBoot.Start(world, settings, session);
+        world.Services.Options.reduceFlashing = true;
+        world.Services.Options.warningCue = true;
+        session.BeforeStep(world, 1f / 60f);
+        world.Step(1f / 60f);
+        session.AfterStep(world);
+        var file = ReplayFile.FromBytes(session.recorder.Snapshot(world.Services.Report).ToBytes(), "options");
+        Assert.True(file.header.options is { reduceFlashing: true, warningCue: true, largerText: false });
+
+        var player = new ReplayPlayer(file);
+        var viewing = new Curbside.Platform.Hosting.GameSettings { headless = true };
+        ReplaySession.ApplyTo(viewing, file.header);
+        var playback = ReplaySession.Play(viewing, player);
+        var again = Curbside.Desktop.Host.GameBoot.CreateWorld(viewing, TextWriter.Null, null, null, 540, 960, playback);
+        Curbside.Desktop.Host.GameBoot.Start(again, viewing, playback);
+        Assert.True(playback.NextFrame(again, new Curbside.Desktop.Host.CanvasFinger(again), out _));
+        Assert.True(again.Services.Options.reduceFlashing && again.Services.Options.warningCue && !again.Services.Options.largerText);
+    }
+
+    [Theory]
+    [InlineData("{\"width\": 540}", true)]
+    [InlineData("{\"keepReplays\": false}", false)]
+    [InlineData("{\"keepReplays\": true}", true)]
+    public void Keeping_the_last_levels_is_a_desktop_setting(string content, bool keep)
+    {
+        var dir = Directory.CreateTempSubdirectory("curbside-keep-setting-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "prefs.desktop.json");
+            File.WriteAllText(path, content);
+            var read = Curbside.Desktop.Host.DesktopSettings.Load(path, null);
+            Assert.Equal(keep, read.keepReplays);
+            // Written back as it was read.
+            Assert.True(read.Save(path, null));
+            Assert.Equal(keep, Curbside.Desktop.Host.DesktopSettings.Load(path, null).keepReplays);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }
