@@ -117,12 +117,15 @@ public sealed partial class UISystem
         return true;
     }
 
-    /// <summary>Where a click presses the top screen's way back; false when no screen has one.</summary>
+    /// <summary>
+    /// Where a click presses the top screen's way back; false when no screen has one. Like the pointer, the back
+    /// key reaches through a picture laid over the screen (the splash).
+    /// </summary>
     public bool TryGetBackPress(out Vector2 pixel)
     {
         pixel = default;
         if (_down) return false;
-        GatherFocusables();
+        GatherFocusables(underCovers: true);
         // The top-most way back: a card's own button before the dim under it.
         Focusable best = default;
         bool found = false;
@@ -251,7 +254,7 @@ public sealed partial class UISystem
 
     // ---- what can be pressed -------------------------------------------------------------------
 
-    void GatherFocusables()
+    void GatherFocusables(bool underCovers = false)
     {
         _focusables.Clear();
         _backOnly.Clear();
@@ -259,7 +262,7 @@ public sealed partial class UISystem
         SortCanvases();
         // A layer drawn over the whole screen (a splash) hides what lies under it even when presses go through.
         int from = 0;
-        for (int c = _canvases.Count - 1; c > 0 && from == 0; c--)
+        for (int c = _canvases.Count - 1; c > 0 && from == 0 && !underCovers; c--)
             if (CoversScreen(_canvases[c])) from = c;
         for (int c = from; c < _canvases.Count; c++)
         {
