@@ -45,7 +45,7 @@ public static class CrossingArt
     /// How far streets and tracks run on past their authored ends (where their traffic starts, out of a phone
     /// window's sight), so a wide or tall window never shows where they stop.
     /// </summary>
-    public const float Reach = 30f;
+    public const float Reach = 150f;
 
     const float KerbWidth = 0.15f;
     const float PavementWidth = 0.6f;
