@@ -319,7 +319,11 @@ public static class RoadShapes
 
         private LabelAnchors Labels(RoadKind kind, double ox, double oy, double midX)
         {
-            const float side = 2.9f;
+            // Beside a vertical road the picture stands on the pavement, so the name beside it has the rest of
+            // the verge up to the window's edge; above a horizontal road it stands higher, since the name hangs
+            // below the picture's middle.
+            const float side = 2.45f;
+            const float above = 2.7f;
             const float ahead = 3.0f;
             if (kind is RoadKind.Straight or RoadKind.Connector)
             {
@@ -329,8 +333,8 @@ public static class RoadShapes
                 {
                     Heading.U => Anchors(new(-side, 0), new(side, 0), new(-side, ahead), new(side, ahead)),
                     Heading.D => Anchors(new(-side, 0), new(side, 0), new(-side, -ahead), new(side, -ahead)),
-                    Heading.R => Anchors(new(0, side), new(0, -side - 0.5f), new(2.6f, side), new(2.6f, -side - 0.5f)),
-                    _ => Anchors(new(0, side), new(0, -side - 0.5f), new(-2.6f, side), new(-2.6f, -side - 0.5f)),
+                    Heading.R => Anchors(new(0, above), new(0, -2.45f), new(2.6f, above), new(2.6f, -2.45f)),
+                    _ => Anchors(new(0, above), new(0, -2.45f), new(-2.6f, above), new(-2.6f, -2.45f)),
                 };
             }
 

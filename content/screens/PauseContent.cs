@@ -26,6 +26,8 @@ public static class PauseContent
         art ??= GameArt.Shared;
         var root = Layer(w, "Pause Canvas", PauseOrder);
         var control = root.AddComponent<PausePanelControl>();
+        control.OnFace = art.Button(ButtonColor.Yellow);
+        control.OffFace = art.Button(ButtonColor.Grey);
 
         var panel = Stretch(root, PanelName);
         // The dim takes every press, so nothing of the paused play can be reached through it.

@@ -48,9 +48,21 @@ public static class FurnitureTemplates
     /// The middle of the label's picture and name, from the label's origin: the name hangs beside the picture's
     /// lower half (or under it), where its alignment puts it. The anchors in the level shapes say where this point goes.
     /// </summary>
-    public static readonly Vector3 LabelVisualCentre = new(0.92f, -0.4f, 0f);
-    public static readonly Vector3 LabelPicturePosition = new(0.92f, -0.05f, 0f);
+    public static readonly Vector3 LabelVisualCentre = new(0.92f * LabelScale, 0.3f * LabelScale, 0f);
+    public static readonly Vector3 LabelPicturePosition = new(0.92f, 0.3f, 0f);
+
+    /// <summary>
+    /// The label is drawn at half scale: the names' places beside and under the picture are fixed in the label's
+    /// own units, and at half scale the name starts just clear of the picture instead of a picture's width away,
+    /// which leaves it the verge up to the window's edge. Picture and type are enlarged to match.
+    /// </summary>
+    public const float LabelScale = 0.5f;
+
+    /// <summary>Line height of a name in the world: capitals about 11 px tall at the default window.</summary>
     public const float LabelFontSize = 0.36f;
+
+    /// <summary>Width of the place picture in the world.</summary>
+    public const float LabelPictureSize = 0.6f;
 
     /// <summary>Turn of each road heading: the templates are laid out for a road going up.</summary>
     public const float Up = 0f, Down = 180f, Right = -90f, Left = 90f;
@@ -220,16 +232,21 @@ public static class FurnitureTemplates
     public static LocationControl BuildLabel(World w)
     {
         var root = w.CreateTemplate("Location Label");
+        root.transform.localScale = new Vector3(LabelScale, LabelScale, 1f);
         var label = root.AddComponent<LocationControl>();
-        label.LocationIndiator = Picture(w, root, "Picture", FurnitureArt.PlaceBadge(PlaceKind.Cafe), LabelPicturePosition, LabelOrder).GetComponent<SpriteRenderer>();
+        var badge = FurnitureArt.PlaceBadge(PlaceKind.Cafe);
+        var picture = Picture(w, root, "Picture", badge, LabelPicturePosition, LabelOrder);
+        float k = LabelPictureSize / badge.size.X / LabelScale;
+        picture.transform.localScale = new Vector3(k, k, 1f);
+        label.LocationIndiator = picture.GetComponent<SpriteRenderer>();
         var name = new GameObject(w, "Name", root.transform);
         name.transform.localPosition = LocationControl.LeftTextPosition;
         var text = name.AddComponent<TextLabel>();
-        text.fontSize = LabelFontSize;
+        text.fontSize = LabelFontSize / LabelScale;
         text.alignment = LabelAlignment.TopLeft;
         text.color = Color.white;
         text.outlineColor = Palette.TextDark;
-        text.outlineWidth = 0.05f;
+        text.outlineWidth = 0.05f / LabelScale;
         text.bold = true;
         text.sortingOrder = LabelOrder;
         label.locationText = text;

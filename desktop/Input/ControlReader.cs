@@ -33,7 +33,7 @@ public sealed class ControlReader
         {
             if (key is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt) altQueued = true;
             for (int i = 0; i < s_keys.Length; i++)
-                if ((int)s_keys[i].key == key) raw.SetKey(s_keys[i].game, false, true);
+                if ((int)s_keys[i].key == key) raw.CountPress(s_keys[i].game);
         }
         for (int i = 0; i < s_keys.Length; i++)
         {

@@ -20,6 +20,9 @@ public struct RawControls
 
     public bool altHeld, shiftHeld;
 
+    /// <summary>Presses of each key queued since the last frame, four bits a key by <see cref="GameKey"/> (a quick "down, down" is two).</summary>
+    public ulong keyCounts;
+
     /// <summary>Bits by <see cref="PadButton"/>.</summary>
     public uint padDown, padPressed;
 
@@ -33,6 +36,21 @@ public struct RawControls
     public readonly bool Pressed(GameKey k) => (keysPressed & (1u << (int)k)) != 0;
     public readonly bool Down(PadButton b) => (padDown & (1u << (int)b)) != 0;
     public readonly bool Pressed(PadButton b) => (padPressed & (1u << (int)b)) != 0;
+
+    /// <summary>How many times the key went down since the last frame (at least once when it is pressed).</summary>
+    public readonly int Presses(GameKey k)
+    {
+        int n = (int)((keyCounts >> (4 * (int)k)) & 0xF);
+        return n > 0 ? n : Pressed(k) ? 1 : 0;
+    }
+
+    /// <summary>One more queued press of the key.</summary>
+    public void CountPress(GameKey k)
+    {
+        int shift = 4 * (int)k;
+        if (((keyCounts >> shift) & 0xF) < 0xF) keyCounts += 1UL << shift;
+        keysPressed |= 1u << (int)k;
+    }
 
     public void SetKey(GameKey k, bool down, bool pressed)
     {
@@ -145,13 +163,19 @@ public sealed class KeyRouter
         return true;
     }
 
+    static void Steps(in RawControls raw, GameKey key, PadButton pad, FocusMove move, IMenuSink menu)
+    {
+        int n = Math.Max(raw.Presses(key), raw.Pressed(pad) ? 1 : 0);
+        for (int i = 0; i < n; i++) menu.MoveFocus(move);
+    }
+
     void Navigate(in RawControls raw, IMenuSink menu, float dt)
     {
-        if (raw.Pressed(GameKey.Up) || raw.Pressed(PadButton.DpadUp)) menu.MoveFocus(FocusMove.Up);
-        if (raw.Pressed(GameKey.Down) || raw.Pressed(PadButton.DpadDown)) menu.MoveFocus(FocusMove.Down);
-        if (raw.Pressed(GameKey.Left) || raw.Pressed(PadButton.DpadLeft)) menu.MoveFocus(FocusMove.Left);
-        if (raw.Pressed(GameKey.Right) || raw.Pressed(PadButton.DpadRight)) menu.MoveFocus(FocusMove.Right);
-        if (raw.Pressed(GameKey.Tab)) menu.MoveFocus(raw.shiftHeld ? FocusMove.Previous : FocusMove.Next);
+        Steps(raw, GameKey.Up, PadButton.DpadUp, FocusMove.Up, menu);
+        Steps(raw, GameKey.Down, PadButton.DpadDown, FocusMove.Down, menu);
+        Steps(raw, GameKey.Left, PadButton.DpadLeft, FocusMove.Left, menu);
+        Steps(raw, GameKey.Right, PadButton.DpadRight, FocusMove.Right, menu);
+        for (int i = raw.Presses(GameKey.Tab); i > 0; i--) menu.MoveFocus(raw.shiftHeld ? FocusMove.Previous : FocusMove.Next);
 
         // The stick steps once when pushed, then repeats while held, like a held arrow key.
         var s = raw.stick;

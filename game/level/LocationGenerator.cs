@@ -76,14 +76,43 @@ public class LocationGenerator : Behaviour
     {
         if (Clear(label, road)) return;
         var first = label.textAllignMent;
-        if (TryLayouts(label, picture, name, road, first)) return;
-        // A long name may still fit on two lines.
+        // Its own alignment on two lines before any other layout: the side it was given is the one it keeps.
         var twoLines = TwoLines(name);
-        if (twoLines is not null && (Fits(label, picture, twoLines, road, first) || TryLayouts(label, picture, twoLines, road, first))) return;
+        if (twoLines is not null && Fits(label, picture, twoLines, road, first)) return;
+        if (TryLayouts(label, picture, name, road, first)) return;
+        if (twoLines is not null && TryLayouts(label, picture, twoLines, road, first)) return;
+        // Last, the name under its picture, stepped away from the road (or slantwise, in a tight bend) until it is
+        // clear; a label with no room even then is left out rather than painted on the asphalt.
+        var t = label.transform;
+        var start = t.position;
+        var away = road.AwayFrom(new System.Numerics.Vector2(start.X, start.Y));
+        label.textAllignMent = TextAllignMent.Middle;
+        if (away != System.Numerics.Vector2.Zero)
+        {
+            for (int v = 0; v < 2; v++)
+            {
+                label.setSpriteAndName(picture, v == 0 ? twoLines ?? name : name);
+                for (int d = 0; d < s_slants.Length; d++)
+                {
+                    var dir = System.Numerics.Vector2.Transform(away, System.Numerics.Matrix3x2.CreateRotation(s_slants[d]));
+                    for (int step = 1; step <= MaxSteps; step++)
+                    {
+                        t.position = start + new System.Numerics.Vector3(dir * (step * Step), 0f);
+                        if (Clear(label, road)) return;
+                    }
+                }
+            }
+        }
+        t.position = start;
         label.textAllignMent = first;
         label.setSpriteAndName(picture, name);
         label.gameObject.SetActive(false);
     }
+
+    static readonly float[] s_slants = { 0f, 0.785f, -0.785f };
+
+    const float Step = 0.1f;
+    const int MaxSteps = 15;
 
     static bool TryLayouts(LocationControl label, Sprite? picture, string name, RoadClearance road, TextAllignMent first)
     {

@@ -111,6 +111,18 @@ public sealed class RoadClearance
             && Across(new Vector2(r.xMin, r.yMax), a, dir) <= reach && Across(new Vector2(r.xMax, r.yMax), a, dir) <= reach;
     }
 
+    /// <summary>The unit direction from the nearest point of the centreline to <paramref name="p"/>; zero when there is no road.</summary>
+    public Vector2 AwayFrom(Vector2 p)
+    {
+        if (_a.Count == 0) return Vector2.Zero;
+        int i = NearestPiece(p);
+        var a = _a[i];
+        var ab = _b[i] - a;
+        float t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        var d = p - (a + ab * t);
+        return d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : Vector2.Zero;
+    }
+
     /// <summary>The first piece (in road order) nearest the point; 0 when there are none.</summary>
     internal int NearestPiece(Vector2 p)
     {

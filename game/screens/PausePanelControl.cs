@@ -1,6 +1,7 @@
 using Curbside.Game.Services;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Hosting;
+using Curbside.Platform.Rendering;
 using Curbside.Platform.UI;
 
 namespace Curbside.Game.Screens;
@@ -31,6 +32,10 @@ public class PausePanelControl : Behaviour
     public Text? FlashState;
     public Text? CueState;
     public Text? TextState;
+
+    /// <summary>The face of a switch's state: bright when on, grey when off (either may be left out).</summary>
+    public Sprite? OnFace;
+    public Sprite? OffFace;
 
     public bool isOpen => PausePanel.Exists() && PausePanel.activeSelf;
 
@@ -163,8 +168,11 @@ public class PausePanelControl : Behaviour
         Show(TextState, options.largerText);
     }
 
-    static void Show(Text? state, bool on)
+    void Show(Text? state, bool on)
     {
-        if (state.Exists()) state.text = on ? On : Off;
+        if (!state.Exists()) return;
+        state.text = on ? On : Off;
+        var face = on ? OnFace : OffFace;
+        if (face is not null && state.transform.parent?.gameObject.GetComponent<Image>() is { } pill) pill.sprite = face;
     }
 }

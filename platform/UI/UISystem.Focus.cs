@@ -117,12 +117,15 @@ public sealed partial class UISystem
         return true;
     }
 
-    /// <summary>Where a click presses the top screen's way back; false when no screen has one.</summary>
+    /// <summary>
+    /// Where a click presses the top screen's way back; false when no screen has one. Like the pointer, the back
+    /// key reaches through a picture laid over the screen (the splash).
+    /// </summary>
     public bool TryGetBackPress(out Vector2 pixel)
     {
         pixel = default;
         if (_down) return false;
-        GatherFocusables();
+        GatherFocusables(underCovers: true);
         // The top-most way back: a card's own button before the dim under it.
         Focusable best = default;
         bool found = false;
@@ -251,13 +254,17 @@ public sealed partial class UISystem
 
     // ---- what can be pressed -------------------------------------------------------------------
 
-    void GatherFocusables()
+    void GatherFocusables(bool underCovers = false)
     {
         _focusables.Clear();
         _backOnly.Clear();
         _drawOrder = 0;
         SortCanvases();
-        for (int c = 0; c < _canvases.Count; c++)
+        // A layer drawn over the whole screen (a splash) hides what lies under it even when presses go through.
+        int from = 0;
+        for (int c = _canvases.Count - 1; c > 0 && from == 0 && !underCovers; c--)
+            if (CoversScreen(_canvases[c])) from = c;
+        for (int c = from; c < _canvases.Count; c++)
         {
             var canvas = _canvases[c];
             UILayout.CanvasRoot(canvas, out var r, out var m);
@@ -295,6 +302,39 @@ public sealed partial class UISystem
             if (UILayout.Collapsed(cm)) continue;
             GatherIn(canvas, child, cr, cm, alpha);
         }
+    }
+
+    /// <summary>The canvas draws a nearly opaque picture over (nearly) all of itself near its top.</summary>
+    static bool CoversScreen(Canvas canvas)
+    {
+        UILayout.CanvasRoot(canvas, out var r, out var m);
+        return Covers(canvas.transform, r, m, 1f, 2, r.width * r.height);
+    }
+
+    static bool Covers(Transform t, in Rect rect, in Matrix3x2 m, float alpha, int depth, float canvasArea)
+    {
+        var go = t.gameObject;
+        alpha = GroupAlpha(go, alpha);
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.enabled && g.color.a * alpha >= 0.9f)
+            {
+                var b = Quad.Of(rect, m).Bounds();
+                if (b.width * b.height >= BackdropShare * canvasArea) return true;
+            }
+        }
+        if (depth == 0) return false;
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var cgo = child.gameObject;
+            if (!cgo.activeInHierarchy || cgo.GetComponent<Canvas>() is not null) continue;
+            UILayout.Child(child, rect, m, out var cr, out var cm);
+            if (!UILayout.Collapsed(cm) && Covers(child, cr, cm, alpha, depth - 1, canvasArea)) return true;
+        }
+        return false;
     }
 
     static float GroupAlpha(GameObject go, float alpha)

@@ -196,6 +196,17 @@ public class KeyRouterTests
         Assert.Equal(["move " + move], screens.calls);
     }
 
+    [Fact]
+    public void Two_presses_of_an_arrow_within_one_frame_are_two_steps()
+    {
+        var raw = new RawControls();
+        raw.CountPress(GameKey.Down);
+        raw.CountPress(GameKey.Down);
+        var screens = new Screens();
+        new KeyRouter().Update(raw, screens, 1f / 60f);
+        Assert.Equal(["move Down", "move Down"], screens.calls);
+    }
+
     [Theory]
     [InlineData(PadButton.DpadUp, FocusMove.Up)]
     [InlineData(PadButton.DpadDown, FocusMove.Down)]

@@ -10,6 +10,11 @@ public class GarageKeysTests
     public void The_keys_reach_the_cars_turn_the_pages_and_back_closes_the_garage()
     {
         var f = new GarageFixture();
+        // The level's splash hides everything for its first seconds, even though presses go through it.
+        var hidden = new List<GameObject>();
+        f.world.UI.GetFocusOrder(hidden);
+        Assert.Empty(hidden);
+        f.Run(4.5f);
         f.OpenGarage(1f);
         var ui = f.world.UI;
         var order = new List<GameObject>();
