@@ -14,6 +14,9 @@ public sealed class GameObject : EngineObject
     internal bool inTemplate;
     internal bool persistent;
     internal bool destroyQueued;
+
+    /// <summary>Set while the object is being destroyed, before its components hear of it.</summary>
+    internal bool tearingDown;
     internal int objectSlot = -1;
 
     public World world { get; }

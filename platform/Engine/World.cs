@@ -167,6 +167,7 @@ public sealed class World
 
     void TearDown(GameObject go)
     {
+        go.tearingDown = true;
         var comps = go.components;
         if (go.activeInHierarchy)
             for (int i = 0; i < comps.Count; i++) ComponentBecameInactive(comps[i]);

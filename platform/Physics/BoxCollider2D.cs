@@ -51,6 +51,15 @@ public sealed class BoxCollider2D : Collider2D
         return v * 0.5f;
     }
 
+    /// <summary>The numbers <see cref="BuildVertices"/> makes its polygon from, so equal keys mean equal polygons.</summary>
+    internal PhysicsWorld2D.ShapeKey KeyFor(Vector2 scale, Vector2 relPosition, float relAngleRadians)
+    {
+        float hx = HalfSide(_size.X, scale.X), hy = HalfSide(_size.Y, scale.Y);
+        var local = new Vector2(offset.X * scale.X, offset.Y * scale.Y);
+        float c = MathF.Cos(relAngleRadians), s = MathF.Sin(relAngleRadians);
+        return new(hx, hy, relPosition.X + local.X * c - local.Y * s, relPosition.Y + local.X * s + local.Y * c, relAngleRadians);
+    }
+
     internal override Vertices BuildVertices(Vector2 scale, Vector2 relPosition, float relAngleRadians)
     {
         float hx = HalfSide(_size.X, scale.X), hy = HalfSide(_size.Y, scale.Y);

@@ -23,6 +23,7 @@ public abstract class Collider2D : Behaviour
     [NotCloned] internal Rigidbody2D? attached;
     [NotCloned] internal bool wantsWorld;
     [NotCloned] internal bool suspended;
+    [NotCloned] internal PhysicsWorld2D.ShapeKey shapeKey;
     [NotCloned] internal int listIndex = -1;
     [NotCloned] internal int generation;
     [NotCloned] internal bool builtAsTrigger;

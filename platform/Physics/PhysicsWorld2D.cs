@@ -36,6 +36,11 @@ public sealed class PhysicsWorld2D
     readonly List<Collider2D> _scratch = new();
     readonly List<Component> _receivers = new();
     readonly Collision2D _collision = new();
+    // Bodies and fixtures of destroyed objects, for the next ones made: a car cloned and destroyed again and
+    // again (a path-following car) then costs Aether nothing new. Fixtures are kept by their exact shape.
+    readonly Stack<Body> _spareBodies = new();
+    readonly Dictionary<ShapeKey, Stack<Fixture>> _spareFixtures = new();
+    const int SparesPerKind = 64;
     Pending[] _pending = new Pending[64];
     int _pendingCount;
     Body? _lastMoved;
@@ -51,6 +56,9 @@ public sealed class PhysicsWorld2D
     PolygonShape? _queryBox;
     Vector2 _queryBoxSize = new(float.NaN);
     AXf _queryBoxXf;
+
+    /// <summary>What a box fixture's polygon is made from: half sides, centre and angle on its body.</summary>
+    internal readonly record struct ShapeKey(float hx, float hy, float cx, float cy, float angle);
 
     struct Pending
     {
@@ -82,6 +90,19 @@ public sealed class PhysicsWorld2D
 
     /// <summary>Bodies Aether holds, switched off ones included (diagnostics).</summary>
     internal int heldBodyCount => _aether.BodyList.Count;
+
+    /// <summary>Bodies and fixtures kept from destroyed objects for the next ones (diagnostics).</summary>
+    internal int spareBodyCount => _spareBodies.Count;
+
+    internal int spareFixtureCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in _spareFixtures.Values) n += s.Count;
+            return n;
+        }
+    }
 
     /// <summary>Colliders in the world (diagnostics).</summary>
     public int colliderCount => _colliders.Count;
@@ -151,7 +172,7 @@ public sealed class PhysicsWorld2D
         if (!float.IsFinite(angle)) angle = 0f;
 
         bool isStatic = rb.bodyType == RigidbodyType2D.Static;
-        var body = _aether.CreateBody(new AVec(pos.X, pos.Y), angle * MathX.Deg2Rad, isStatic ? BodyType.Static : BodyType.Dynamic);
+        var body = NewBody(new AVec(pos.X, pos.Y), angle * MathX.Deg2Rad, isStatic ? BodyType.Static : BodyType.Dynamic);
         body.Tag = rb;
         body.IgnoreGravity = true;
         body.SleepingAllowed = false;
@@ -236,18 +257,29 @@ public sealed class PhysicsWorld2D
 
         _scratch.Clear();
         _scratch.AddRange(rb.colliders);
-        for (int i = 0; i < _scratch.Count; i++) DropFixture(_scratch[i]);
+        bool gone = TearingDown(rb.transform);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            // The fixtures of a destroyed object are kept for the next object with the same shape.
+            if (gone && _scratch[i].fixture is { } f && f.Body == body)
+            {
+                body.Remove(f);
+                Spare(f, _scratch[i].shapeKey);
+            }
+            DropFixture(_scratch[i]);
+        }
         rb.colliders.Clear();
         _aether.Remove(body);
+        if (gone) SpareBody(body);
         rb.body = null;
         RemoveAt(_bodies, rb.listIndex, static (r, i) => r.listIndex = i);
         rb.listIndex = -1;
 
-        // Colliders still wanted in the world fall back to another body or become static.
+        // Colliders still wanted in the world fall back to another body or become static (not those going with it).
         for (int i = 0; i < _scratch.Count; i++)
         {
             var c = _scratch[i];
-            if (c.wantsWorld && c.gameObject.activeInHierarchy && !c.IsDestroyed) AttachCollider(c);
+            if (c.wantsWorld && c.gameObject.activeInHierarchy && !c.IsDestroyed && !TearingDown(c.transform)) AttachCollider(c);
         }
         _scratch.Clear();
     }
@@ -347,20 +379,15 @@ public sealed class PhysicsWorld2D
             float angle = t.angle;
             if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y)) pos = Vector3.Zero;
             if (!float.IsFinite(angle)) angle = 0f;
-            body = _aether.CreateBody(new AVec(pos.X, pos.Y), angle * MathX.Deg2Rad, BodyType.Static);
+            body = NewBody(new AVec(pos.X, pos.Y), angle * MathX.Deg2Rad, BodyType.Static);
             // Continuous collision is for stopping bodies at solid walls; a trigger stops nothing.
             body.IgnoreCCD = c.isTrigger;
             c.staticBody = body;
         }
         c.attached = rb;
-        var shape = new PolygonShape(BuildVertices(c), 0f);
         c.builtAsTrigger = c.isTrigger;
-        var f = new Fixture(shape)
-        {
-            Friction = 0.4f,
-            Restitution = 0f,
-            Tag = c,
-        };
+        var f = NewFixture(c);
+        f.Tag = c;
         c.fixture = f;
         body.Add(f);
         ApplyFilter(c);
@@ -406,13 +433,24 @@ public sealed class PhysicsWorld2D
         return true;
     }
 
-    internal void DetachCollider(Collider2D c)
+    internal void DetachCollider(Collider2D c) => DetachCollider(c, keep: false);
+
+    /// <param name="keep">The fixture is kept for reuse even though the object stays (a rebuild takes it right back).</param>
+    void DetachCollider(Collider2D c, bool keep)
     {
         if (c.fixture is null) return;
         var rb = c.attached;
         var f = c.fixture;
-        if (c.staticBody is not null) _aether.Remove(c.staticBody);
+        bool gone = keep || TearingDown(c.transform);
+        if (c.staticBody is { } sb)
+        {
+            if (gone) sb.Remove(f);
+            _aether.Remove(sb);
+            if (gone) SpareBody(sb);
+        }
         else if (f.Body is { World: not null } body) body.Remove(f);
+        else if (f.Body is { } away) away.Remove(f);
+        if (gone && f.Body is null) Spare(f, c.shapeKey);
         DropFixture(c);
         if (rb is not null)
         {
@@ -437,7 +475,7 @@ public sealed class PhysicsWorld2D
     /// <summary>A switch between trigger and solid starts the collider afresh, so overlaps report anew.</summary>
     internal void RebuildCollider(Collider2D c)
     {
-        DetachCollider(c);
+        DetachCollider(c, keep: true);
         AttachCollider(c);
     }
 
@@ -455,18 +493,84 @@ public sealed class PhysicsWorld2D
         _lastMoved = body;
     }
 
-    Vertices BuildVertices(Collider2D c)
+    static bool TearingDown(Engine.Transform t)
     {
-        var t = c.transform;
-        var s = t.lossyScale;
-        Placement(c, out var relPos, out float relAngle);
+        for (var x = t; x is not null; x = x.parent)
+            if (x.gameObject.tearingDown) return true;
+        return false;
+    }
+
+    Body NewBody(AVec position, float rotation, BodyType type)
+    {
+        if (!_spareBodies.TryPop(out var body)) return _aether.CreateBody(position, rotation, type);
+        // Back in the world first: Aether's setters reach into it.
+        _aether.Add(body);
+        body.BodyType = type;
+        body.Enabled = true;
+        body.IgnoreCCD = false;
+        body.FixedRotation = false;
+        body.LinearVelocity = AVec.Zero;
+        body.AngularVelocity = 0f;
+        body.SetTransformIgnoreContacts(ref position, rotation);
+        body.Awake = true;
+        return body;
+    }
+
+    void SpareBody(Body body)
+    {
+        if (body.World is not null || body.FixtureList.Count > 0 || _spareBodies.Count >= SparesPerKind) return;
+        body.Tag = null;
+        _spareBodies.Push(body);
+    }
+
+    Fixture NewFixture(Collider2D c)
+    {
+        var key = PrepareShape(c, out _, out _, out _);
+        if (key != NoKey && _spareFixtures.TryGetValue(key, out var spares) && spares.TryPop(out var f))
+        {
+            // Only its shape is kept; the rest is as a new fixture's.
+            f.Friction = 0.4f;
+            f.Restitution = 0f;
+            f.IsSensor = false;
+            return f;
+        }
+        var shape = new PolygonShape(BuildVertices(c), 0f);
+        return new Fixture(shape) { Friction = 0.4f, Restitution = 0f };
+    }
+
+    void Spare(Fixture f, ShapeKey key)
+    {
+        if (f.Body is not null || f.Shape is not PolygonShape || key == NoKey) return;
+        f.Tag = null;
+        if (!_spareFixtures.TryGetValue(key, out var spares)) _spareFixtures[key] = spares = new Stack<Fixture>();
+        if (spares.Count < SparesPerKind) spares.Push(f);
+    }
+
+    /// <summary>
+    /// Notes what the collider's shape is made from now (scale and placement on its body) and returns it as a key,
+    /// without making the polygon.
+    /// </summary>
+    static ShapeKey PrepareShape(Collider2D c, out Vector2 scale, out Vector2 relPos, out float relAngle)
+    {
+        var s = c.transform.lossyScale;
+        Placement(c, out relPos, out relAngle);
         c.builtScale = s;
         c.builtRelPosition = relPos;
         c.builtRelAngle = relAngle;
         // A broken transform must not hand Aether a polygon it cannot build.
-        var scale = float.IsFinite(s.X) && float.IsFinite(s.Y) ? new Vector2(s.X, s.Y) : Vector2.One;
+        scale = float.IsFinite(s.X) && float.IsFinite(s.Y) ? new Vector2(s.X, s.Y) : Vector2.One;
         if (!float.IsFinite(relPos.X) || !float.IsFinite(relPos.Y)) relPos = Vector2.Zero;
         if (!float.IsFinite(relAngle)) relAngle = 0f;
+        c.shapeKey = c is BoxCollider2D box ? box.KeyFor(scale, relPos, relAngle * MathX.Deg2Rad) : NoKey;
+        return c.shapeKey;
+    }
+
+    // Not equal to any box's key: such a shape is never kept.
+    static readonly ShapeKey NoKey = new(-1f, -1f, 0f, 0f, 0f);
+
+    Vertices BuildVertices(Collider2D c)
+    {
+        PrepareShape(c, out var scale, out var relPos, out float relAngle);
         return c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad);
     }
 

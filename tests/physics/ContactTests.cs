@@ -278,6 +278,53 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_destroyed_object_leaves_its_body_and_fixture_for_the_next_one_of_its_shape()
+    {
+        var w = NewWorld();
+        var zone = Box(w, "zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        var car = Box(w, "car", new Vector2(0, -10), body: RigidbodyType2D.Dynamic);
+        var body = car.Body().body;
+        var fixture = car.Collider().fixture;
+        w.Destroy(car);
+        Assert.Equal((1, 1), (w.Physics.spareBodyCount, w.Physics.spareFixtureCount));
+
+        // Same shape: the same Aether objects, as good as new; another shape gets a fixture of its own.
+        var next = Box(w, "next", new Vector2(0, -3), body: RigidbodyType2D.Dynamic);
+        Assert.Same(body, next.Body().body);
+        Assert.Same(fixture, next.Collider().fixture);
+        var wide = Box(w, "wide", new Vector2(9, -3), new Vector2(3, 1), body: RigidbodyType2D.Dynamic);
+        Assert.NotSame(fixture, wide.Collider().fixture);
+        next.Body().velocity = new Vector2(0, 10);
+        w.Steps(30);
+        Assert.Equal(new[] { "zone" }, next.Log().triggers);
+        Assert.Equal(new[] { "next" }, zone.Log().triggers);
+        Assert.True(next.transform.position.Y > 0f);
+
+        // A clone made and destroyed over and over costs nothing new.
+        var template = w.CreateTemplate("kind");
+        template.AddComponent<Rigidbody2D>();
+        template.AddComponent<BoxCollider2D>().size = new Vector2(1, 2);
+        w.Destroy(w.Instantiate(template));
+        long physics = Support.SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                var c = w.Instantiate(template);
+                w.Steps();
+                w.Destroy(c);
+            }
+        });
+        Assert.Equal(2, w.Physics.spareBodyCount + w.Physics.spareFixtureCount);
+        // What is left is the objects themselves: no body, fixture or polygon is made (those are over 1 KB a car).
+        Assert.True(physics < 20 * 1000, $"{physics} bytes for 20 clones");
+
+        // A switch between trigger and solid takes its own fixture back.
+        var switched = next.Collider().fixture;
+        next.Collider().isTrigger = true;
+        Assert.Same(switched, next.Collider().fixture);
+    }
+
+    [Fact]
     public void A_fault_in_a_handler_is_logged_and_the_other_reports_still_arrive()
     {
         var w = new World();
