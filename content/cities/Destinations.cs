@@ -59,23 +59,24 @@ public static class Destinations
 
     /// <summary>
     /// The everyday places in their cycle. Place 0 is the post office and place 1 a workplace (their passengers'
-    /// words are fixed); the rest mix kinds and end the road straight, to the right and to the left in turn.
+    /// words are fixed); the rest mix kinds. The road always turns at the end, at random, to the right and to the
+    /// left in turn: beside a road ending up, a picture and its name would hang off a phone's narrow view.
     /// </summary>
     public static readonly EverydayPlace[] Everyday =
     [
-        new(DestinationKind.PostOffice, "Central Post Office", "Post Office", 0),
+        new(DestinationKind.PostOffice, "Central Post Office", "Post Office", 1),
         new(DestinationKind.OfficeTower, "Downtown Offices", "Work", 2),
         new(DestinationKind.School, "Sunny Hill School", "School", 3),
-        new(DestinationKind.House, "Home Sweet Home", "Home", 0),
+        new(DestinationKind.House, "Home Sweet Home", "Home", 1),
         new(DestinationKind.Hospital, "City Hospital", "Hospital", 2),
         new(DestinationKind.Mall, "Shopping Mall", "Mall", 3),
-        new(DestinationKind.OfficeTower, "Business Centre", "Office", 0),
+        new(DestinationKind.OfficeTower, "Business Centre", "Office", 1),
         new(DestinationKind.Stadium, "City Stadium", "Stadium", 2),
         new(DestinationKind.Cafe, "Corner Café", "Café", 3),
-        new(DestinationKind.Bank, "Central Bank", "Bank", 0),
+        new(DestinationKind.Bank, "Central Bank", "Bank", 1),
         new(DestinationKind.Museum, "Science Museum", "Museum", 2),
         new(DestinationKind.Park, "Green Park", "Park", 3),
-        new(DestinationKind.Hotel, "Grand Hotel", "Hotel", 0),
+        new(DestinationKind.Hotel, "Grand Hotel", "Hotel", 1),
         new(DestinationKind.House, "Cosy Cottage", "Home", 2),
     ];
 
