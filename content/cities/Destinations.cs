@@ -4,13 +4,13 @@ using Curbside.Content.Templates;
 
 namespace Curbside.Content.Cities;
 
-/// <summary>An everyday destination: its picture, the name under it, the kind of place the passenger asks for, how the road ends.</summary>
+/// <summary>An everyday destination: its picture, the name over it, the kind of place the passenger asks for, how the road ends.</summary>
 public sealed record EverydayPlace(DestinationKind Picture, string Name, string Kind, int Placement);
 
 /// <summary>
 /// The destinations at the end of the road. Every picture stands in the room the level design keeps free beside
 /// the last drop-off: 4 deep and 6 along the road, beginning 2.4 from the centreline, to the right of a road that
-/// ends going up and above one that ends going right or left. The name goes under the picture.
+/// ends going up and above one that ends going right or left. The name goes over the picture.
 /// </summary>
 public static class Destinations
 {
@@ -23,7 +23,7 @@ public static class Destinations
 
     /// <summary>
     /// Landmarks are 4 units square at scale 1: beside a road ending up they fill the room's depth, above a road
-    /// ending sideways they leave room under them for the name.
+    /// ending sideways they leave room over them for the name.
     /// </summary>
     public const float LandmarkScaleUp = 1f;
     public const float LandmarkScaleSide = 0.88f;
@@ -47,7 +47,7 @@ public static class Destinations
     /// <summary>Line height of the destination's name.</summary>
     public const float NameHeight = 0.42f;
 
-    /// <summary>Room kept for the name under the picture.</summary>
+    /// <summary>Room kept for the name over the picture.</summary>
     const float NameRoom = 0.45f;
 
     /// <summary>Middle of the free room, from the line's segment origin, for a road ending up and for one ending sideways.</summary>
@@ -91,33 +91,19 @@ public static class Destinations
         return (sideways ? RoomCentreSide : RoomCentreUp) - drop;
     }
 
-    /// <summary>Local position of the picture's pivot, so that picture and name sit in the middle of the room.</summary>
-    public static Vector3 PicturePosition(float height)
-    {
-        float bottom = -(height + NameRoom) / 2f + NameRoom;
-        return new Vector3(0f, bottom + PicturePivot * height, 0f);
-    }
-
     /// <summary>
-    /// A landmark's picture and name, the name over the picture: the last passenger walks out towards the
-    /// landmark with its thank-you bubble, which would hide a name hanging under it.
+    /// A destination's picture and name, the name over the picture, together in the middle of the room: the last
+    /// passenger walks out towards the picture with its thank-you bubble, which would hide a name hanging under it.
     /// </summary>
-    public static Vector3 LandmarkPicturePosition(float height)
+    public static Vector3 PicturePosition(float height)
     {
         float bottom = -(height + NameRoom) / 2f;
         return new Vector3(0f, bottom + PicturePivot * height, 0f);
     }
 
-    public static Vector3 LandmarkNamePosition(float height)
+    public static Vector3 NamePosition(float height)
     {
         float top = -(height + NameRoom) / 2f + height + 0.05f + NameHeight;
         return new Vector3(-Game.Level.LocationControl.MiddleTextPosition.X, top - Game.Level.LocationControl.MiddleTextPosition.Y, 0f);
-    }
-
-    /// <summary>Local position of the name label, whose centred text hangs just under the picture.</summary>
-    public static Vector3 NamePosition(float height)
-    {
-        float bottom = -(height + NameRoom) / 2f + NameRoom;
-        return new Vector3(-Game.Level.LocationControl.MiddleTextPosition.X, bottom - 0.03f - Game.Level.LocationControl.MiddleTextPosition.Y, 0f);
     }
 }
