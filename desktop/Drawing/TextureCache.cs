@@ -58,7 +58,7 @@ public sealed class TextureCache : IDisposable
         PixelImage pixels;
         try
         {
-            pixels = sprite.Pixels;
+            pixels = sprite.hostHandle is PackedPicture packed ? packed.Unpack() : sprite.Pixels;
         }
         catch (Exception e)
         {

@@ -99,8 +99,8 @@ public static class WindowRun
                 if (shown && world.Scenes.loadCount != warmedLoads && warmup is null or { done: true })
                 {
                     warmedLoads = world.Scenes.loadCount;
-                    var wanted = GameBoot.SpritesToPrepare(world);
-                    if (wanted.Count > 0) warmup = new TextureWarmup(wanted);
+                    var (upload, pack) = GameBoot.SpritesToPrepare(world);
+                    if (upload.Count + pack.Count > 0) warmup = new TextureWarmup(upload, pack);
                 }
                 if (warmup is { done: false })
                 {
