@@ -97,6 +97,22 @@ public static class Destinations
         return new Vector3(0f, bottom + PicturePivot * height, 0f);
     }
 
+    /// <summary>
+    /// A landmark's picture and name, the name over the picture: the last passenger walks out towards the
+    /// landmark with its thank-you bubble, which would hide a name hanging under it.
+    /// </summary>
+    public static Vector3 LandmarkPicturePosition(float height)
+    {
+        float bottom = -(height + NameRoom) / 2f;
+        return new Vector3(0f, bottom + PicturePivot * height, 0f);
+    }
+
+    public static Vector3 LandmarkNamePosition(float height)
+    {
+        float top = -(height + NameRoom) / 2f + height + 0.05f + NameHeight;
+        return new Vector3(-Game.Level.LocationControl.MiddleTextPosition.X, top - Game.Level.LocationControl.MiddleTextPosition.Y, 0f);
+    }
+
     /// <summary>Local position of the name label, whose centred text hangs just under the picture.</summary>
     public static Vector3 NamePosition(float height)
     {

@@ -254,11 +254,17 @@ public static class CrossingArt
 
     static void Bridge(World w, Transform parent, CrossStreet s, RoadRun run)
     {
-        // A fly-over passes over whatever lies past its ends too, so it simply runs on.
-        var runs = Beyond([s.Axis[0], s.Axis[^1]]);
-        var a = runs[0].to;
-        var b = runs[1].to;
+        var a = s.Axis[0];
+        var b = s.Axis[^1];
         float deck = s.Width + 0.5f;
+        // Past its ends the deck runs on at ground level, under the roads it meets, as the streets do.
+        foreach (var (from, to) in Beyond([a, b]))
+        {
+            Strip(w, parent, "Deck Beyond", from, to, deck, DeckEdge, Orders.Beyond, 0.04f, overlap: 0.05f);
+            Strip(w, parent, "Deck Road Beyond", from, to, deck - 0.5f, Deck, Orders.Beyond, 0.03f, overlap: 0.05f);
+            foreach (float edge in new[] { -1f, 1f })
+                Offset(w, parent, "Parapet Beyond", from, to, edge * (deck * 0.5f - 0.14f), 0.28f, Parapet, Orders.Beyond, z: 0.02f);
+        }
         // Its shadow falls on the road; the deck and its traffic pass over the taxi.
         var shadowA = a + new Vector2(0.45f, -0.6f);
         var shadowB = b + new Vector2(0.45f, -0.6f);

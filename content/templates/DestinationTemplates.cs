@@ -68,8 +68,8 @@ public static class DestinationTemplates
             int placement = Destinations.PlacementType[city];
             float scale = Destinations.LandmarkScale(placement);
             float height = Destinations.LandmarkSize * scale;
-            ldc.monumentPosition[f] = Destinations.PicturePosition(height);
-            ldc.locationNamePosition[f] = Destinations.NamePosition(height);
+            ldc.monumentPosition[f] = Destinations.LandmarkPicturePosition(height);
+            ldc.locationNamePosition[f] = Destinations.LandmarkNamePosition(height);
             ldc.monumentScale[f] = scale;
             ldc.locationGap[f] = Destinations.GapFor(placement);
             ldc.monumentSprite[f] = art.Landmark(f);
@@ -122,11 +122,12 @@ public static class DestinationTemplates
         {
             var (spark, a, b) = looks[i];
             var root = w.CreateTemplate("Firework " + i);
-            var main = Burst(root, art.FireworkSpark(spark), a, b, 46, new FloatRange(2.6f, 3.6f), 0.26f);
+            // Sparks big enough to read as a burst at a phone's scale.
+            var main = Burst(root, art.FireworkSpark(spark), a, b, 60, new FloatRange(2.6f, 3.6f), 0.42f);
             main.destroyWhenDone = true;
             // A quicker inner ring of streaks; it dies before the outer ring, which takes the whole burst away.
             var inner = new GameObject(w, "Inner", root.transform);
-            Burst(inner, art.FireworkStreak(spark), Color.white, a, 18, new FloatRange(1.2f, 1.8f), 0.2f, 0.7f);
+            Burst(inner, art.FireworkStreak(spark), Color.white, a, 24, new FloatRange(1.2f, 1.8f), 0.32f, 0.7f);
             result[i] = root;
         }
         return result;

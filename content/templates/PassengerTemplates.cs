@@ -127,6 +127,7 @@ public static class PassengerTemplates
         var sr = b.AddComponent<SpriteRenderer>();
         sr.sprite = picture;
         sr.sortingOrder = BubbleSortingOrder;
+        b.AddComponent<KeepUpright>();
 
         var text = new GameObject(w, "Text", b.transform);
         var label = text.AddComponent<TextLabel>();

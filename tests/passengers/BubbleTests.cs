@@ -211,6 +211,22 @@ public class BubbleTests
 
 public class BubbleContentTests
 {
+    [Fact]
+    public void A_bubble_stays_upright_while_what_carries_it_turns()
+    {
+        var w = new World(new WorldOptions()) { RethrowFaults = true };
+        var car = new GameObject(w, "Car");
+        var bubble = w.Instantiate(PassengerTemplates.BuildSmallBubble(w)).transform;
+        bubble.SetParent(car.transform, true);
+        for (int i = 0; i < 30; i++)
+        {
+            car.transform.angle += 3f;
+            w.Step(1f / 60f);
+        }
+        Assert.Equal(90f, car.transform.angle, 3);
+        Assert.Equal(0f, bubble.angle, 3);
+    }
+
     public static IEnumerable<object[]> Texts() =>
     [
         [false, "Thanks <sprite=0>"],
