@@ -10,11 +10,14 @@ public static class Program
     {
         var stdout = Console.Out;
         var stderr = Console.Error;
-        return Run(args, stdout, stderr, Environment.GetEnvironmentVariable);
+        return Run(args, stdout, stderr, Environment.GetEnvironmentVariable, compileAhead: true);
     }
 
-    /// <summary>The whole run: stdout gets only the help text or the report, everything else goes to stderr.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> env)
+    /// <summary>
+    /// The whole run: stdout gets only the help text or the report, everything else goes to stderr. With
+    /// <paramref name="compileAhead"/> (the process is the game's own) a window run compiles ahead from the last one.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> env, bool compileAhead = false)
     {
         var outcome = GameCommandLine.Parse(args);
         if (outcome.help is not null)
@@ -62,6 +65,8 @@ public static class Program
             return 2;
         }
 
+        if (compileAhead && !settings.headless && StartupProfile.Folder(env, OperatingSystem.IsWindows()) is { } cache)
+            StartupProfile.Start(cache);
         var crash = new CrashReport(args, settings);
         // An error on another thread ends the process; the report is still worth having.
         UnhandledExceptionEventHandler onThread = (_, e) =>

@@ -53,11 +53,28 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     readonly FontFace?[] _faces = new FontFace?[s_tiers.Length * 2];
     FontFace? _default;
 
-    public FontSet(string? regularPath, string? boldPath)
+    // Atlases being rasterised on other threads, by slot; taken (and uploaded) when a size is first drawn.
+    readonly Task<FontRaster?>?[] _ahead = new Task<FontRaster?>?[s_tiers.Length * 2];
+
+    /// <summary>
+    /// With <paramref name="rasteriseAhead"/> every size of both faces is rasterised at once on other threads,
+    /// while the window opens, so a size drawn for the first time only has to be uploaded.
+    /// </summary>
+    public FontSet(string? regularPath, string? boldPath, bool rasteriseAhead = false)
     {
         _regular = regularPath;
         _bold = boldPath;
+        if (!rasteriseAhead || _regular is null) return;
+        for (int slot = 0; slot < _ahead.Length; slot++)
+        {
+            string path = PathFor(slot);
+            int size = s_tiers[slot / 2];
+            if (slot % 2 == 1 && _bold is null) continue;
+            _ahead[slot] = Task.Run(() => FontRaster.Make(path, size, s_codepoints));
+        }
     }
+
+    string PathFor(int slot) => slot % 2 == 1 && _bold is not null ? _bold : _regular!;
 
     public string Describe() => _regular is null ? "raylib's built-in font" : Path.GetFileName(_regular) + (_bold is not null && _bold != _regular ? " / " + Path.GetFileName(_bold) : "");
 
@@ -81,7 +98,9 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             if (s_tiers[i] >= size) { tier = i; break; }
         int slot = tier * 2 + (bold && _bold is not null ? 1 : 0);
         if (_faces[slot] is { } face) return face;
-        face = Load(bold && _bold is not null ? _bold : _regular, s_tiers[tier]);
+        var ahead = _ahead[slot];
+        _ahead[slot] = null;
+        face = Load(ahead is not null ? ahead.Result : FontRaster.Make(PathFor(slot), s_tiers[tier], s_codepoints));
         if (face is null)
         {
             // A file that will not load at one size will not at another: every size of it falls back at once.
@@ -91,33 +110,42 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         return _faces[slot] = face;
     }
 
-    FontFace? Load(string path, int size)
+    static unsafe FontFace? Load(FontRaster? raster)
     {
-        var font = Raylib.LoadFontEx(path, size, s_codepoints, s_codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return null;
-        // A file that is there but is no font comes back as the built-in font itself: never take that one over.
-        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        var face = Describe(font, ownsFont: true);
-        // Swap the atlas for a premultiplied copy so text blends like the sprites do.
-        Raylib.UnloadTexture(font.Texture);
-        face.font.Texture = face.texture;
-        Raylib.SetTextureFilter(face.texture, TextureFilter.Bilinear);
-        return face;
+        if (raster is null) return null;
+        var texture = raster.Upload();
+        if (texture.Id == 0) return null;
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var font = raster.TakeFont(texture);
+        return Describe(font, texture, ownsFont: true);
+    }
+
+    /// <summary>Frees the sizes rasterised ahead that nothing has drawn yet; they are made again if ever needed.</summary>
+    public void ReleaseUnused()
+    {
+        for (int i = 0; i < _ahead.Length; i++)
+        {
+            if (_ahead[i] is not { } task) continue;
+            _ahead[i] = null;
+            task.Result?.Dispose();
+        }
     }
 
     FontFace LoadDefault()
     {
-        var face = Describe(Raylib.GetFontDefault(), ownsFont: false);
-        Raylib.SetTextureFilter(face.texture, TextureFilter.Point);
-        return face;
-    }
-
-    static unsafe FontFace Describe(Font font, bool ownsFont)
-    {
+        var font = Raylib.GetFontDefault();
         var image = Raylib.LoadImageFromTexture(font.Texture);
         var texture = PremultipliedTexture(ref image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var face = Describe(font, texture, ownsFont: false);
+        Raylib.SetTextureFilter(face.texture, TextureFilter.Point);
+        return face;
+    }
+
+    static unsafe FontFace Describe(Font font, Texture2D texture, bool ownsFont)
+    {
 
         int n = font.GlyphCount;
         var face = new FontFace
@@ -241,6 +269,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        ReleaseUnused();
         for (int i = 0; i < _faces.Length; i++)
         {
             if (_faces[i] is { } f && f.ownsFont) Raylib.UnloadFont(f.font);

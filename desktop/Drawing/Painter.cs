@@ -27,14 +27,17 @@ public sealed partial class Painter
 
     public void DrawFrame(World world)
     {
-        PaintAhead(world);
+        // Under an opaque picture over the whole window (the title card) nothing would show: it is not drawn,
+        // nor are its pictures painted yet.
+        int cover = CoverIndex(world.UI.drawList);
+        PaintAhead(world, cover);
         var list = world.Render.drawList;
         Raylib.ClearBackground(list.hasCamera ? Opaque(list.clearColor) : Background);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Mirrored sprites and UI parts wind the other way round; nothing here is a back face.
         Rlgl.DisableBackfaceCulling();
-        DrawWorld(world);
-        DrawCanvas(world);
+        if (cover < 0) DrawWorld(world);
+        DrawCanvas(world, Math.Max(0, cover));
         Flush();
         Raylib.EndBlendMode();
     }
@@ -47,16 +50,16 @@ public sealed partial class Painter
     /// (the first frame, a new level) one by one, as the drawing met them, would hold the frame several times
     /// longer; and a frame never waits past <see cref="paintWaitMs"/>, so one big picture cannot stall the window.
     /// </summary>
-    void PaintAhead(World world)
+    void PaintAhead(World world, int cover)
     {
         var list = world.Render.drawList;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Count && cover < 0; i++)
         {
             ref readonly var c = ref list[i];
             if (c.color.a > 0f) Collect(c.sprite);
         }
         var commands = world.UI.drawList.commands;
-        for (int i = 0; i < commands.Length; i++)
+        for (int i = Math.Max(0, cover); i < commands.Length; i++)
             if (commands[i].color.a > 0f) Collect(commands[i].sprite);
         // One new picture is painted where it is drawn, with nothing to wait on.
         if (_unpainted.Count < 2)
@@ -91,7 +94,7 @@ public sealed partial class Painter
     }
 
     partial void DrawWorld(World world);
-    partial void DrawCanvas(World world);
+    partial void DrawCanvas(World world, int from);
 
     // ---- primitives ------------------------------------------------------------------------------
 

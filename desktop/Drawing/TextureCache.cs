@@ -24,6 +24,9 @@ public sealed class SpriteTexture
 
     /// <summary>The whole picture as one texture, made only if something needs it that way (a canvas image).</summary>
     public Texture2D whole;
+
+    /// <summary>Every pixel of the picture is fully opaque: nothing under it shows through.</summary>
+    public bool opaque;
 }
 
 /// <summary>One tile of a tiled picture: where it lies in the picture, and where its pixels are in the atlas.</summary>
@@ -55,7 +58,7 @@ public sealed class TextureCache : IDisposable
         PixelImage pixels;
         try
         {
-            pixels = sprite.Pixels;
+            pixels = sprite.hostHandle is PackedPicture packed ? packed.Unpack() : sprite.Pixels;
         }
         catch (Exception e)
         {
@@ -100,7 +103,7 @@ public sealed class TextureCache : IDisposable
 
     SpriteTexture Make(PixelImage px)
     {
-        var t = new SpriteTexture { width = px.width, height = px.height };
+        var t = new SpriteTexture { width = px.width, height = px.height, opaque = IsOpaque(px) };
         if (px.width * px.height >= TiledArea && Tiles(px) is { } tiles)
         {
             t.tiles = tiles;
@@ -169,6 +172,14 @@ public sealed class TextureCache : IDisposable
         // Tiling pays when it leaves out a good part of the picture, borders counted.
         if (keptArea > 0.8 * px.width * px.height) return null;
         return [.. kept];
+    }
+
+    internal static bool IsOpaque(PixelImage px)
+    {
+        var all = px.pixels.AsSpan(0, px.width * px.height);
+        for (int i = 0; i < all.Length; i++)
+            if ((all[i] >> 24) != 0xFF) return false;
+        return all.Length > 0;
     }
 
     static bool IsClear(PixelImage px, int x0, int y0, int w, int h)

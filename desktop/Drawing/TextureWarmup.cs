@@ -4,10 +4,12 @@ using Curbside.Platform.Rendering;
 namespace Curbside.Desktop.Drawing;
 
 /// <summary>
-/// Gets every known sprite onto the graphics card before it is needed, so nothing stalls a frame when it first
-/// comes into view: the pictures are painted on all cores in the background from start-up, then turned into
-/// textures a few per frame on the main thread (the only one that may talk to the card). A sprite drawn before
-/// its turn is simply made on the spot, as without a warm-up.
+/// Gets the pictures a level shows onto the graphics card before they are needed, so nothing stalls a frame
+/// when it first comes into view: they are painted on several cores in the background, then turned into
+/// textures a few per frame on the main thread (the only one that may talk to the card). Pictures that may
+/// appear at any moment but are not in the level yet (other cars, people, icons) are painted and packed in the
+/// background and only uploaded when first drawn, so the card holds what is shown. A sprite drawn before its
+/// turn is simply made on the spot, as without a warm-up.
 /// </summary>
 public sealed class TextureWarmup
 {
@@ -15,21 +17,43 @@ public sealed class TextureWarmup
     readonly Task _paint;
     int _next;
 
-    public TextureWarmup(IReadOnlyList<Sprite> sprites)
+    public TextureWarmup(IReadOnlyList<Sprite> sprites, IReadOnlyList<Sprite>? packed = null)
     {
         _sprites = sprites;
+        packed ??= [];
         // Painting the same sprite twice (here and in a draw) gives the same pixels, so the race is harmless.
         // Half the cores: the game, and a graphics driver that may itself draw on the processor, keep the rest.
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
-        _paint = Task.Run(() => Parallel.ForEach(sprites, options, s =>
+        _paint = Task.Run(() =>
         {
-            // A recipe that fails is tried again, and reported, when its texture is made.
-            try { _ = s.Pixels; }
-            catch (Exception) { }
-        }));
+            Parallel.ForEach(sprites, options, s =>
+            {
+                // A recipe that fails is tried again, and reported, when its texture is made.
+                try { _ = s.Pixels; }
+                catch (Exception) { }
+            });
+            Parallel.ForEach(packed, options, Pack);
+        });
     }
 
-    public bool done => _next >= _sprites.Count;
+    static void Pack(Sprite s)
+    {
+        if (s.hostHandle is not null) return;
+        PackedPicture picture;
+        try
+        {
+            picture = PackedPicture.Pack(s.Pixels);
+        }
+        catch (Exception)
+        {
+            // Left unpainted: its first draw tries again and reports the failure.
+            return;
+        }
+        // A draw that got there first keeps its texture.
+        if (Interlocked.CompareExchange(ref s.hostHandle, picture, null) is null) s.DropPixels();
+    }
+
+    public bool done => _next >= _sprites.Count && _paint.IsCompleted;
 
     public bool painted => _paint.IsCompleted;
 
@@ -42,9 +66,10 @@ public sealed class TextureWarmup
         if (done || !_paint.IsCompleted) return;
         long start = Stopwatch.GetTimestamp();
         long budget = (long)(budgetMs * Stopwatch.Frequency / 1000.0);
-        do
+        while (_next < _sprites.Count)
         {
             textures.Get(_sprites[_next++]);
-        } while (!done && Stopwatch.GetTimestamp() - start < budget);
+            if (Stopwatch.GetTimestamp() - start >= budget) break;
+        }
     }
 }

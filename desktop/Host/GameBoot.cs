@@ -47,16 +47,18 @@ public static class GameBoot
 
     /// <summary>
     /// The sprites worth preparing now: those of the loaded scene, on every object active or not (the road, the
-    /// furniture, the panels), and every small one the content knows. Big pictures of other cities wait for their
-    /// level, so they take no memory in a session that never goes there.
+    /// furniture, the panels), to upload; and every other small one the content knows, to paint and keep packed
+    /// until first drawn. Big pictures of other cities wait for their level, so they take no memory in a session
+    /// that never goes there.
     /// </summary>
-    public static List<Sprite> SpritesToPrepare(World world)
+    public static (List<Sprite> upload, List<Sprite> pack) SpritesToPrepare(World world)
     {
         var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
-        var list = new List<Sprite>();
+        var upload = new List<Sprite>();
+        var pack = new List<Sprite>();
         void Add(Sprite? s)
         {
-            if (s is not null && s.hostHandle is null && seen.Add(s)) list.Add(s);
+            if (s is not null && s.hostHandle is null or PackedPicture && seen.Add(s)) upload.Add(s);
         }
         var renderers = new List<SpriteRenderer>();
         world.FindObjectsOfType(renderers, includeInactive: true);
@@ -68,8 +70,8 @@ public static class GameBoot
         world.FindObjectsOfType(effects, includeInactive: true);
         foreach (var e in effects) Add(e.sprite);
         foreach (var s in KnownSprites())
-            if (Math.Max(s.width, s.height) <= SmallSprite) Add(s);
-        return list;
+            if (Math.Max(s.width, s.height) <= SmallSprite && s.hostHandle is null && seen.Add(s)) pack.Add(s);
+        return (upload, pack);
     }
 
     /// <summary>Registers the scenes, applies --level and loads scene 0.</summary>

@@ -22,8 +22,13 @@ public static class WindowRun
         var bootLog = new EngineLog { sink = (level, text) => stderr.WriteLine((level == LogLevel.Warning ? "warning: " : "") + text) };
         // A replay is watched at the size it was played at: the canvas and the camera were laid out for it.
         var shell = WindowShell.Load(settings, bootLog, playback: player is not null);
+        // The letters are rasterised on other threads while the window opens; drawing a size only uploads it.
+        var folders = FontLocator.SystemFolders();
+        var regular = FontLocator.Find(false, settings.fontPath, folders);
+        var fonts = new FontSet(regular, FontLocator.Find(true, settings.fontPath, folders), rasteriseAhead: true);
         if (!shell.OpenWindow())
         {
+            fonts.Dispose();
             stderr.WriteLine("curbside: could not open a window (is the display usable?). To run without one add --headless.");
             return 1;
         }
@@ -36,9 +41,6 @@ public static class WindowRun
 
         int exit = 0;
         TextureWarmup? warmup = null;
-        var folders = FontLocator.SystemFolders();
-        var regular = FontLocator.Find(false, settings.fontPath, folders);
-        var fonts = new FontSet(regular, FontLocator.Find(true, settings.fontPath, folders));
         var textures = new TextureCache();
         IAudioOut? audio = null;
         using var stop = new StopSignal();
@@ -97,8 +99,8 @@ public static class WindowRun
                 if (shown && world.Scenes.loadCount != warmedLoads && warmup is null or { done: true })
                 {
                     warmedLoads = world.Scenes.loadCount;
-                    var wanted = GameBoot.SpritesToPrepare(world);
-                    if (wanted.Count > 0) warmup = new TextureWarmup(wanted);
+                    var (upload, pack) = GameBoot.SpritesToPrepare(world);
+                    if (upload.Count + pack.Count > 0) warmup = new TextureWarmup(upload, pack);
                 }
                 if (warmup is { done: false })
                 {
@@ -109,6 +111,7 @@ public static class WindowRun
                         world.Log.Info($"Textures: {textures.Count} ready ({textures.Bytes >> 20} MB) {wall.Elapsed.TotalSeconds:0.0} s after start.");
                         // Painting is over: its scratch memory goes, and the heap is packed once, off the frame.
                         Curbside.Content.Art.Painter.ReleasePools();
+                        fonts.ReleaseUnused();
                         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
                         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                         NativeHeap.Trim();

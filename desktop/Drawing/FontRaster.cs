@@ -1,0 +1,111 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Drawing;
+
+/// <summary>
+/// One size of a TrueType face rasterised into a premultiplied atlas in native memory: made on any thread (it
+/// needs no graphics context), then uploaded on the window's. Until then it owns the glyph table and the pixels.
+/// </summary>
+public sealed unsafe class FontRaster : IDisposable
+{
+    /// <summary>Air around each glyph in the atlas, as the window library gives TrueType faces.</summary>
+    public const int Padding = 4;
+
+    GlyphInfo* _glyphs;
+    Rectangle* _recs;
+    byte* _rgba;
+    readonly int _count, _size, _width, _height;
+
+    FontRaster(GlyphInfo* glyphs, Rectangle* recs, byte* rgba, int count, int size, int width, int height)
+    {
+        _glyphs = glyphs;
+        _recs = recs;
+        _rgba = rgba;
+        _count = count;
+        _size = size;
+        _width = width;
+        _height = height;
+    }
+
+    /// <summary>The face at <paramref name="size"/> pixels, or null when the file cannot be read or is no font.</summary>
+    public static FontRaster? Make(string path, int size, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return null;
+        }
+        if (data.Length == 0) return null;
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        try
+        {
+            if (atlas.Data == null || recs == null || atlas.Width <= 0 || atlas.Height <= 0)
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                if (recs != null) Raylib.MemFree(recs);
+                return null;
+            }
+            if (atlas.Format is not (PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8))
+                Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            int channels = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+            int pixels = atlas.Width * atlas.Height;
+            var rgba = (byte*)NativeMemory.Alloc((nuint)pixels * 4);
+            FontSet.PremultiplyAtlas(new ReadOnlySpan<byte>(atlas.Data, pixels * channels), channels, new Span<byte>(rgba, pixels * 4));
+            return new FontRaster(glyphs, recs, rgba, codepoints.Length, size, atlas.Width, atlas.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
+    }
+
+    /// <summary>The atlas as a texture (window thread only); the pixels are freed.</summary>
+    public Texture2D Upload()
+    {
+        if (_rgba == null) return default;
+        var image = new Image { Data = _rgba, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        NativeMemory.Free(_rgba);
+        _rgba = null;
+        return texture;
+    }
+
+    /// <summary>The font drawn from <paramref name="texture"/>; it takes over the glyph table (freed with the font).</summary>
+    public Font TakeFont(Texture2D texture)
+    {
+        var font = new Font
+        {
+            BaseSize = _size,
+            GlyphCount = _count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        _recs = null;
+        _glyphs = null;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (_rgba != null) NativeMemory.Free(_rgba);
+        if (_glyphs != null) Raylib.UnloadFontData(_glyphs, _count);
+        if (_recs != null) Raylib.MemFree(_recs);
+        _rgba = null;
+        _glyphs = null;
+        _recs = null;
+    }
+}
