@@ -227,6 +227,7 @@ public static class CrossingArt
             // Where the rails cross the road they lie in a smooth panel, so cars do not bump over sleepers.
             if (run != RoadRun.None) Strip(w, parent, "Crossing Panel", Across(a, b, run, -2.4f), Across(a, b, run, 2.4f), s.Width, CrossingPanel, Orders.Marking, 0f);
         }
+        if (run != RoadRun.None) StopLines(w, parent, s, run);
         float gauge = tram ? 0.6f : 0.72f;
         Offset(w, parent, "Rail", a, b, -gauge, 0.09f, RailSteel, Orders.Rail);
         Offset(w, parent, "Rail", a, b, gauge, 0.09f, RailSteel, Orders.Rail);
@@ -242,6 +243,31 @@ public static class CrossingArt
             Offset(w, parent, "Rail Beyond", from, to, gauge, 0.09f, RailSteel, Orders.Beyond, z: 0.02f);
         }
     }
+
+    /// <summary>
+    /// A solid line across the taxi's road on both sides of a track that crosses it straight, a little back from
+    /// the rails: the road is told to stop for trains, as a street's teeth tell it to give way.
+    /// </summary>
+    static void StopLines(World w, Transform parent, CrossStreet s, RoadRun run)
+    {
+        var a = s.Axis[0];
+        var b = s.Axis[^1];
+        bool alongX = MathF.Abs(b.X - a.X) > MathF.Abs(b.Y - a.Y);
+        if ((run == RoadRun.Vertical) != alongX) return;
+        float off = s.Width * 0.5f + StopLineGap;
+        float c = run == RoadRun.Vertical ? a.Y : a.X;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float at = c + side * off;
+            var (from, to) = run == RoadRun.Vertical
+                ? (new Vector2(-StopLineHalf, at), new Vector2(StopLineHalf, at))
+                : (new Vector2(at, -StopLineHalf), new Vector2(at, StopLineHalf));
+            Strip(w, parent, "Stop Line", from, to, 0.2f, LaneWhite, Orders.Marking, -0.005f);
+        }
+    }
+
+    /// <summary>The stop lines lie this far back from the track's bed and span the road's asphalt.</summary>
+    const float StopLineGap = 0.45f, StopLineHalf = 1.45f;
 
     /// <summary>The point of the track's axis that lies <paramref name="d"/> from the road's centre line.</summary>
     static Vector2 Across(Vector2 a, Vector2 b, RoadRun run, float d)
