@@ -4,13 +4,13 @@ using Curbside.Content.Templates;
 
 namespace Curbside.Content.Cities;
 
-/// <summary>An everyday destination: its picture, the name under it, the kind of place the passenger asks for, how the road ends.</summary>
+/// <summary>An everyday destination: its picture, the name over it, the kind of place the passenger asks for, how the road ends.</summary>
 public sealed record EverydayPlace(DestinationKind Picture, string Name, string Kind, int Placement);
 
 /// <summary>
 /// The destinations at the end of the road. Every picture stands in the room the level design keeps free beside
 /// the last drop-off: 4 deep and 6 along the road, beginning 2.4 from the centreline, to the right of a road that
-/// ends going up and above one that ends going right or left. The name goes under the picture.
+/// ends going up and above one that ends going right or left. The name goes over the picture.
 /// </summary>
 public static class Destinations
 {
@@ -23,7 +23,7 @@ public static class Destinations
 
     /// <summary>
     /// Landmarks are 4 units square at scale 1: beside a road ending up they fill the room's depth, above a road
-    /// ending sideways they leave room under them for the name.
+    /// ending sideways they leave room over them for the name.
     /// </summary>
     public const float LandmarkScaleUp = 1f;
     public const float LandmarkScaleSide = 0.88f;
@@ -47,7 +47,7 @@ public static class Destinations
     /// <summary>Line height of the destination's name.</summary>
     public const float NameHeight = 0.42f;
 
-    /// <summary>Room kept for the name under the picture.</summary>
+    /// <summary>Room kept for the name over the picture.</summary>
     const float NameRoom = 0.45f;
 
     /// <summary>Middle of the free room, from the line's segment origin, for a road ending up and for one ending sideways.</summary>
@@ -59,23 +59,24 @@ public static class Destinations
 
     /// <summary>
     /// The everyday places in their cycle. Place 0 is the post office and place 1 a workplace (their passengers'
-    /// words are fixed); the rest mix kinds and end the road straight, to the right and to the left in turn.
+    /// words are fixed); the rest mix kinds. The road always turns at the end, at random, to the right and to the
+    /// left in turn: beside a road ending up, a picture and its name would hang off a phone's narrow view.
     /// </summary>
     public static readonly EverydayPlace[] Everyday =
     [
-        new(DestinationKind.PostOffice, "Central Post Office", "Post Office", 0),
+        new(DestinationKind.PostOffice, "Central Post Office", "Post Office", 1),
         new(DestinationKind.OfficeTower, "Downtown Offices", "Work", 2),
         new(DestinationKind.School, "Sunny Hill School", "School", 3),
-        new(DestinationKind.House, "Home Sweet Home", "Home", 0),
+        new(DestinationKind.House, "Home Sweet Home", "Home", 1),
         new(DestinationKind.Hospital, "City Hospital", "Hospital", 2),
         new(DestinationKind.Mall, "Shopping Mall", "Mall", 3),
-        new(DestinationKind.OfficeTower, "Business Centre", "Office", 0),
+        new(DestinationKind.OfficeTower, "Business Centre", "Office", 1),
         new(DestinationKind.Stadium, "City Stadium", "Stadium", 2),
         new(DestinationKind.Cafe, "Corner Café", "Café", 3),
-        new(DestinationKind.Bank, "Central Bank", "Bank", 0),
+        new(DestinationKind.Bank, "Central Bank", "Bank", 1),
         new(DestinationKind.Museum, "Science Museum", "Museum", 2),
         new(DestinationKind.Park, "Green Park", "Park", 3),
-        new(DestinationKind.Hotel, "Grand Hotel", "Hotel", 0),
+        new(DestinationKind.Hotel, "Grand Hotel", "Hotel", 1),
         new(DestinationKind.House, "Cosy Cottage", "Home", 2),
     ];
 
@@ -90,33 +91,19 @@ public static class Destinations
         return (sideways ? RoomCentreSide : RoomCentreUp) - drop;
     }
 
-    /// <summary>Local position of the picture's pivot, so that picture and name sit in the middle of the room.</summary>
-    public static Vector3 PicturePosition(float height)
-    {
-        float bottom = -(height + NameRoom) / 2f + NameRoom;
-        return new Vector3(0f, bottom + PicturePivot * height, 0f);
-    }
-
     /// <summary>
-    /// A landmark's picture and name, the name over the picture: the last passenger walks out towards the
-    /// landmark with its thank-you bubble, which would hide a name hanging under it.
+    /// A destination's picture and name, the name over the picture, together in the middle of the room: the last
+    /// passenger walks out towards the picture with its thank-you bubble, which would hide a name hanging under it.
     /// </summary>
-    public static Vector3 LandmarkPicturePosition(float height)
+    public static Vector3 PicturePosition(float height)
     {
         float bottom = -(height + NameRoom) / 2f;
         return new Vector3(0f, bottom + PicturePivot * height, 0f);
     }
 
-    public static Vector3 LandmarkNamePosition(float height)
+    public static Vector3 NamePosition(float height)
     {
         float top = -(height + NameRoom) / 2f + height + 0.05f + NameHeight;
         return new Vector3(-Game.Level.LocationControl.MiddleTextPosition.X, top - Game.Level.LocationControl.MiddleTextPosition.Y, 0f);
-    }
-
-    /// <summary>Local position of the name label, whose centred text hangs just under the picture.</summary>
-    public static Vector3 NamePosition(float height)
-    {
-        float bottom = -(height + NameRoom) / 2f + NameRoom;
-        return new Vector3(-Game.Level.LocationControl.MiddleTextPosition.X, bottom - 0.03f - Game.Level.LocationControl.MiddleTextPosition.Y, 0f);
     }
 }

@@ -68,8 +68,8 @@ public static class DestinationTemplates
             int placement = Destinations.PlacementType[city];
             float scale = Destinations.LandmarkScale(placement);
             float height = Destinations.LandmarkSize * scale;
-            ldc.monumentPosition[f] = Destinations.LandmarkPicturePosition(height);
-            ldc.locationNamePosition[f] = Destinations.LandmarkNamePosition(height);
+            ldc.monumentPosition[f] = Destinations.PicturePosition(height);
+            ldc.locationNamePosition[f] = Destinations.NamePosition(height);
             ldc.monumentScale[f] = scale;
             ldc.locationGap[f] = Destinations.GapFor(placement);
             ldc.monumentSprite[f] = art.Landmark(f);

@@ -61,7 +61,7 @@ public class DestinationTests
     }
 
     [Theory]
-    [InlineData(10, 0, 0)]   // everyday place 0 ends straight
+    [InlineData(10, 0, 1)]   // everyday place 0 turns either way
     [InlineData(10, 1, 2)]   // place 1 to the right
     [InlineData(10, 2, 3)]   // place 2 to the left
     [InlineData(12, 0, 2)]   // London's landmark to the right, whatever the everyday count
@@ -73,37 +73,39 @@ public class DestinationTests
         var road = f.road.transform;
         int finalOrNormal = LevelRules.LastLocationIndex(level);
         Assert.Equal(placement, f.destination.returnPlacementType(finalOrNormal, LevelRules.CityIndex(level)));
-        int endCode = placement switch { 2 => 2, 3 => 3, _ => 0 };
+        int[] endCodes = placement switch { 1 => [2, 3], 2 => [2], 3 => [3], _ => [0] };
+        int last = LevelFixture.ShapeOf(road.GetChild(road.childCount - 1).gameObject).Code;
+        Assert.Contains(last, endCodes);
         for (int i = road.childCount - 3; i < road.childCount; i++)
-            Assert.Equal(RoadShapes.Get(endCode).Code, LevelFixture.ShapeOf(road.GetChild(i).gameObject).Code);
+            Assert.Equal(last, LevelFixture.ShapeOf(road.GetChild(i).gameObject).Code);
+    }
+
+    public static IEnumerable<object[]> Destinations_at_the_end()
+    {
+        foreach (int level in new[] { 5, 12, 20, 30, 40, 50, 60, 70, 80, 90 }) yield return [level, 0, 0];
+        yield return [5, 0, 1]; // the alternate New York landmark
+        // Every everyday place, on normal levels of several cities.
+        int[] normal = [1, 10, 17, 23, 37, 44, 58];
+        for (int n = 0; n < Destinations.Everyday.Length; n++) yield return [normal[n % normal.Length], n, 0];
     }
 
     [Theory]
-    [InlineData(5, 0, 0)]
-    [InlineData(5, 0, 1)]   // the alternate New York landmark
-    [InlineData(12, 0, 0)]
-    [InlineData(20, 0, 0)]
-    [InlineData(30, 0, 0)]
-    [InlineData(40, 0, 0)]
-    [InlineData(50, 0, 0)]
-    [InlineData(60, 0, 0)]
-    [InlineData(70, 0, 0)]
-    [InlineData(80, 0, 0)]
-    [InlineData(90, 0, 0)]
-    public void The_landmark_its_name_and_its_fireworks_are_in_view_when_the_taxi_stops_at_the_last_drop(int level, int normalCount, int newYorkShown)
+    [MemberData(nameof(Destinations_at_the_end))]
+    public void The_destination_and_its_name_are_in_view_when_the_taxi_stops_at_the_last_drop(int level, int normalCount, int newYorkShown)
     {
         var f = Load(level, normalCount, newYorkShown);
         var ldc = f.destination;
         var line = f.gm.MS!.DropOffPoints[^1].transform;
         // The taxi stands in the bay; the camera keeps it where the start line found it, a little under the middle.
         var car = line.TransformPoint(new Vector3(0f, Curbside.Content.Templates.FurnitureTemplates.CarStopY, 0f));
-        // The narrowest window the game allows shows 9 × 16 units.
+        // The narrowest window the game allows shows 9 × 16 units; wider ones show more across, never less high.
         var view = WorldRect.FromCenter(new Vector2(car.X, car.Y + 1f), new Vector2(4.5f, 8f));
         var picture = ldc.Monument!.GetComponent<SpriteRenderer>()!.bounds;
         var name = ldc.LocationName!.locationText!.bounds;
-        foreach (var (what, b) in new[] { ("landmark", picture), ("name", name) })
+        foreach (var (what, b) in new[] { ("picture", picture), ("name", name) })
             Assert.True(b.xMin >= view.xMin && b.xMax <= view.xMax && b.yMin >= view.yMin && b.yMax <= view.yMax,
-                $"level {level}: the {what} {b} is not inside the view {view}");
+                $"level {level}, everyday place {normalCount}: the {what} {b} is not inside the view {view}");
+        if (ldc.FinalorNormal != 1) return;
         // The bursts go up to the spread's height above the destination, the spread's width to either side.
         var spread = ldc.ParticlePadding[ldc.savedCityIndex];
         var at = ldc.transform.position;
@@ -166,12 +168,12 @@ public class DestinationTests
     }
 
     [Fact]
-    public void Everyday_places_cycle_through_kinds_and_every_end_of_the_road()
+    public void Everyday_places_cycle_through_kinds_and_every_turning_end()
     {
         var places = Destinations.Everyday;
         Assert.Equal(DestinationKind.PostOffice, places[0].Picture);
         Assert.Equal("Work", places[1].Kind);
-        Assert.Equal(new HashSet<int> { 0, 2, 3 }, places.Select(p => p.Placement).ToHashSet());
+        Assert.Equal(new HashSet<int> { 1, 2, 3 }, places.Select(p => p.Placement).ToHashSet());
         Assert.True(places.Select(p => p.Kind).Distinct().Count() >= 8);
         Assert.All(Destinations.PlacementType, p => Assert.InRange(p, 0, 3));
         Assert.Equal(11, CityNames.LastLocations.Length);

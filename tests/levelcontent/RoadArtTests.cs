@@ -62,17 +62,23 @@ public class RoadArtTests
         static float Off(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
 
         var asphalt = Palette.Asphalt;
+        // The road's two open ends, under the lead-in and past the run-out, join nothing: a sample on their very
+        // edge reads whatever pixel the picture's bounds round to.
+        var road = f.road.transform;
+        var runOut = road.GetChild(road.childCount - 1);
         int vergeSamples = 0, vergeMisses = 0;
         foreach (var (t, shape) in f.Pieces())
         {
             var o = new Vector2(t.position.X, t.position.Y);
             var c = shape.Centreline;
+            bool leadIn = t.gameObject.name == "Initial Road 2";
             for (int i = 1; i < c.Count; i++)
             {
                 var d = Vector2.Normalize(c[i] - c[i - 1]);
                 var left = new Vector2(-d.Y, d.X);
                 for (float u = 0f; u <= 1f; u += 0.25f)
                 {
+                    if ((leadIn && i == 1 && u == 0f) || (t == runOut && i == c.Count - 1 && u == 1f)) continue;
                     var p = o + Vector2.Lerp(c[i - 1], c[i], u);
                     // Half-way between the centre line and the edge line: bare asphalt, joints included.
                     foreach (float side in new[] { -0.75f, 0.75f })
