@@ -71,6 +71,9 @@ public static class StartScene
 
     // ---- painted pieces --------------------------------------------------------------------------
 
+    /// <summary>The card's own pictures, which a host may paint ahead: they are the first thing on screen.</summary>
+    public static IReadOnlyList<Sprite> Pictures => [Sky, Chequers, Skyline, Street, FillBar, ScreenBar];
+
     static readonly Dictionary<string, Sprite> s_sprites = new();
     static readonly object s_gate = new();
 

@@ -22,7 +22,14 @@ public static class WindowRun
         var bootLog = new EngineLog { sink = (level, text) => stderr.WriteLine((level == LogLevel.Warning ? "warning: " : "") + text) };
         // A replay is watched at the size it was played at: the canvas and the camera were laid out for it.
         var shell = WindowShell.Load(settings, bootLog, playback: player is not null);
-        // The letters are rasterised on other threads while the window opens; drawing a size only uploads it.
+        // The title card's pictures are painted, and the letters rasterised, on other threads while the window
+        // opens: the first frame then only uploads them.
+        _ = Task.Run(() => Parallel.ForEach(Curbside.Content.Scenes.StartScene.Pictures, s =>
+        {
+            // A recipe that fails is tried again, and reported, when its texture is made.
+            try { _ = s.Pixels; }
+            catch (Exception) { }
+        }));
         var folders = FontLocator.SystemFolders();
         var regular = FontLocator.Find(false, settings.fontPath, folders);
         var fonts = new FontSet(regular, FontLocator.Find(true, settings.fontPath, folders), rasteriseAhead: true);
