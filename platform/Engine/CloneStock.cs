@@ -125,7 +125,11 @@ public sealed class CloneStocks
         {
             bool full = true;
             foreach (var s in _stocks.Values)
-                if (s.readyCount < s.target) { full = false; break; }
+                if (s.readyCount < s.target && s.failures < 3 && !s.template.IsDestroyed)
+                {
+                    full = false;
+                    StockWorker.Request(this, s);
+                }
             if (full) return true;
             if (DateTime.UtcNow > until) return false;
             Thread.Sleep(1);
@@ -149,16 +153,15 @@ public sealed class CloneStocks
             return null;
         }
         var shell = stock.TryPop();
-        StockWorker.Request(this, stock);
-        if (shell is null)
-        {
-            missed++;
-            return null;
-        }
-        if (!Cloner.Fits(src, shell))
+        if (shell is not null && !Cloner.Fits(src, shell))
         {
             // The template changed shape since; what is ready was made for the old one.
             stock.Clear();
+            shell = null;
+        }
+        StockWorker.Request(this, stock);
+        if (shell is null)
+        {
             missed++;
             return null;
         }

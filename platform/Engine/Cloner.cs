@@ -204,6 +204,7 @@ internal sealed class Cloner
         {
             Gather(template, objects, components);
             foreach (var (from, to) in _pairs) PlanFor(from.GetType()).copy(from, to, this);
+            foreach (var (from, to) in _pairs) to.PrepareAhead(from);
             return new CloneShell(stock, objects.ToArray(), components.ToArray());
         }
         finally

@@ -172,7 +172,15 @@ public sealed class PhysicsWorld2D
         if (!float.IsFinite(angle)) angle = 0f;
 
         bool isStatic = rb.bodyType == RigidbodyType2D.Static;
-        var body = NewBody(new AVec(pos.X, pos.Y), angle * MathX.Deg2Rad, isStatic ? BodyType.Static : BodyType.Dynamic);
+        var at = new AVec(pos.X, pos.Y);
+        var type = isStatic ? BodyType.Static : BodyType.Dynamic;
+        Body body;
+        if (rb.preparedBody is { } ready)
+        {
+            rb.preparedBody = null;
+            body = Reuse(ready, at, angle * MathX.Deg2Rad, type);
+        }
+        else body = NewBody(at, angle * MathX.Deg2Rad, type);
         body.Tag = rb;
         body.IgnoreGravity = true;
         body.SleepingAllowed = false;
@@ -503,6 +511,12 @@ public sealed class PhysicsWorld2D
     Body NewBody(AVec position, float rotation, BodyType type)
     {
         if (!_spareBodies.TryPop(out var body)) return _aether.CreateBody(position, rotation, type);
+        return Reuse(body, position, rotation, type);
+    }
+
+    /// <summary>A kept body, or one made ahead with its object, set up as a new one would be.</summary>
+    Body Reuse(Body body, AVec position, float rotation, BodyType type)
+    {
         // Back in the world first: Aether's setters reach into it.
         _aether.Add(body);
         body.BodyType = type;
@@ -526,6 +540,17 @@ public sealed class PhysicsWorld2D
     Fixture NewFixture(Collider2D c)
     {
         var key = PrepareShape(c, out _, out _, out _);
+        if (c.preparedFixture is { } ready)
+        {
+            c.preparedFixture = null;
+            if (key != NoKey && key == c.preparedKey)
+            {
+                ready.Friction = 0.4f;
+                ready.Restitution = 0f;
+                ready.IsSensor = false;
+                return ready;
+            }
+        }
         if (key != NoKey && _spareFixtures.TryGetValue(key, out var spares) && spares.TryPop(out var f))
         {
             // Only its shape is kept; the rest is as a new fixture's.
