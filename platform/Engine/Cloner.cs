@@ -178,9 +178,16 @@ internal sealed class Cloner
         return existing;
     }
 
-    public List<T>? MapListInto<T>(List<T>? list, List<T>? existing)
+    public List<T>? MapListInto<T>(List<T>? list, List<T>? existing) =>
+        list is null || existing is null || existing.Capacity != list.Count ? MapList(list) : Refill(list, existing);
+
+    public List<T>? MapWorkingListInto<T>(List<T>? list, List<T>? existing) =>
+        list is null || existing is null || existing.Capacity < list.Count ? MapList(list) : Refill(list, existing);
+
+    public static void MakeRoom<T>(List<T>? list, int room) => list?.EnsureCapacity(room);
+
+    List<T> Refill<T>(List<T> list, List<T> existing)
     {
-        if (list is null || existing is null || existing.Capacity != list.Count) return MapList(list);
         existing.Clear();
         if (!NeedsMapping(typeof(T))) existing.AddRange(list);
         else for (int i = 0; i < list.Count; i++) existing.Add((T)MapRef(list[i])!);
@@ -204,7 +211,11 @@ internal sealed class Cloner
         {
             Gather(template, objects, components);
             foreach (var (from, to) in _pairs) PlanFor(from.GetType()).copy(from, to, this);
-            foreach (var (from, to) in _pairs) to.PrepareAhead(from);
+            foreach (var (from, to) in _pairs)
+            {
+                PlanFor(from.GetType()).makeRoom?.Invoke(to);
+                to.PrepareAhead(from);
+            }
             return new CloneShell(stock, objects.ToArray(), components.ToArray());
         }
         finally
@@ -268,6 +279,7 @@ internal sealed class Cloner
         public Func<Component> create = null!;
         public Action<Component, Component, Cloner> copy = null!;
         public Action<Component, Component, Cloner> copyInto = null!;
+        public Action<Component>? makeRoom;
     }
 
     static Plan PlanFor(Type type)
@@ -287,7 +299,32 @@ internal sealed class Cloner
                    ?? throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be cloned.");
         var create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
 
-        return new Plan { create = create, copy = CopyPlan(type, into: false), copyInto = CopyPlan(type, into: true) };
+        return new Plan { create = create, copy = CopyPlan(type, into: false), copyInto = CopyPlan(type, into: true), makeRoom = RoomPlan(type) };
+    }
+
+    static IEnumerable<FieldInfo> CopiedFields(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsInitOnly && !f.IsDefined(typeof(NotClonedAttribute)) && !f.IsDefined(typeof(NonSerializedAttribute)))
+                    yield return f;
+    }
+
+    static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    // Room in the working lists of a clone made ahead of need.
+    static Action<Component>? RoomPlan(Type type)
+    {
+        var c = Expression.Parameter(typeof(Component), "c");
+        var typed = Expression.Convert(c, type);
+        var calls = new List<Expression>();
+        foreach (var f in CopiedFields(type))
+        {
+            if (!IsList(f.FieldType) || f.GetCustomAttribute<WorkingListAttribute>() is not { } w) continue;
+            var m = typeof(Cloner).GetMethod(nameof(MakeRoom))!.MakeGenericMethod(f.FieldType.GetGenericArguments()[0]);
+            calls.Add(Expression.Call(m, Expression.Field(typed, f), Expression.Constant(w.room)));
+        }
+        return calls.Count == 0 ? null : Expression.Lambda<Action<Component>>(Expression.Block(calls), c).Compile();
     }
 
     static Action<Component, Component, Cloner> CopyPlan(Type type, bool into)
@@ -303,28 +340,24 @@ internal sealed class Cloner
             Expression.Assign(dst, Expression.Convert(dstP, type)),
         };
 
-        for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        foreach (var f in CopiedFields(type))
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsInitOnly || f.IsDefined(typeof(NotClonedAttribute)) || f.IsDefined(typeof(NonSerializedAttribute))) continue;
-                if (f.Name.Contains("k__BackingField", StringComparison.Ordinal) && f.IsDefined(typeof(NotClonedAttribute))) continue;
-                var from = Expression.Field(src, f);
-                var to = Expression.Field(dst, f);
-                body.Add(Expression.Assign(to, ValueExpression(f.FieldType, from, into ? to : null, ctxP)));
-            }
+            var from = Expression.Field(src, f);
+            var to = Expression.Field(dst, f);
+            bool working = f.IsDefined(typeof(WorkingListAttribute));
+            body.Add(Expression.Assign(to, ValueExpression(f.FieldType, from, into ? to : null, ctxP, working)));
         }
         return Expression.Lambda<Action<Component, Component, Cloner>>(Expression.Block(new[] { src, dst }, body), srcP, dstP, ctxP).Compile();
     }
 
     // With an existing value, the copy goes into the destination's own unshared array, list or value where it can.
-    static Expression ValueExpression(Type ft, Expression from, Expression? existing, ParameterExpression ctx)
+    static Expression ValueExpression(Type ft, Expression from, Expression? existing, ParameterExpression ctx, bool working)
     {
         if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) return from;
         if (ft.IsArray && ft.GetArrayRank() == 1)
             return Call(ctx, existing is null ? nameof(MapArray) : nameof(MapArrayInto), ft.GetElementType()!, from, existing);
-        if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
-            return Call(ctx, existing is null ? nameof(MapList) : nameof(MapListInto), ft.GetGenericArguments()[0], from, existing);
+        if (IsList(ft))
+            return Call(ctx, existing is null ? nameof(MapList) : working ? nameof(MapWorkingListInto) : nameof(MapListInto), ft.GetGenericArguments()[0], from, existing);
         return Call(ctx, existing is null ? nameof(MapTyped) : nameof(MapTypedInto), ft, from, existing);
     }
 

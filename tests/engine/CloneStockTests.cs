@@ -17,6 +17,7 @@ public class StockPart : Behaviour
     public Transform[] refs = [];
     public Gradient? gradient = new();
     public GameObject? outside;
+    [WorkingList(8)] public List<int> work = new();
     [NotCloned] public int runtimeOnly;
     public readonly List<int> seen = new();
     int _private = 1;
@@ -64,6 +65,7 @@ public class CloneStockTests
             root.outside = outside;
             root.gradient = new Gradient(Color.white, new Color(1, 0, 0, 0));
             root.SetPrivate(11);
+            root.work.Add(5);
             w.refs = [template.transform];
         }
 
@@ -100,6 +102,7 @@ public class CloneStockTests
                 {
                     sb.Append(indent).Append("    ").Append($"{p.label} {p.speed} {p.runtimeOnly} {p.PrivateValue} seen={p.seen.Count} outside={Ref(p.outside)}")
                       .Append($" list={p.list.Count}/{p.list.Capacity}:{string.Join(",", p.list.Select(Ref))}")
+                      .Append($" work={string.Join(",", p.work)}")
                       .Append($" numbers={string.Join(",", p.numbers)} refs={string.Join(",", p.refs.Select(Ref))}")
                       .Append($" gradient={p.gradient?.Evaluate(0f)}|{p.gradient?.Evaluate(0.5f)}|{p.gradient?.Evaluate(1f)}\n");
                 }
@@ -132,6 +135,7 @@ public class CloneStockTests
                 yield return p.numbers;
                 yield return p.refs;
                 yield return p.seen;
+                yield return p.work;
                 if (p.gradient is not null) yield return p.gradient;
             }
         }
@@ -155,6 +159,7 @@ public class CloneStockTests
                 tp.speed = 3f;
                 tp.numbers = [4, 5];
                 tp.list.RemoveAt(1);
+                tp.work.Add(6);
                 tp.gradient = Gradient.Constant(Color.black);
                 r.template.transform.GetChild(0).gameObject.AddComponent<SpriteRenderer>();
             }
@@ -173,6 +178,7 @@ public class CloneStockTests
             p.speed = -1f;
             p.runtimeOnly = 5;
             p.seen.Add(round);
+            p.work.AddRange([1, 2, 3]);
             p.SetPrivate(-2);
             p.gradient?.SetKeys([new GradientColorKey(Color.black, 0f)], [new GradientAlphaKey(0.1f, 0f)]);
             clone.transform.GetChild(0).gameObject.SetActive(false);
