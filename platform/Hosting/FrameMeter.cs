@@ -12,7 +12,8 @@ namespace Curbside.Platform.Hosting;
 /// </summary>
 public struct FrameMeter
 {
-    long _t0, _a0;
+    long _t0, _a0, _processSeen;
+    bool _processStarted;
     int _loads, _seen, _collections;
     bool _building;
     double _loadMs;
@@ -39,6 +40,10 @@ public struct FrameMeter
     {
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
+        long process = GC.GetTotalAllocatedBytes(false);
+        long processBytes = _processStarted ? process - _processSeen : -1;
+        _processSeen = process;
+        _processStarted = true;
         double ms = (t1 - _t0) * 1000.0 / Stopwatch.Frequency;
         if (world is null)
         {
@@ -48,7 +53,7 @@ public struct FrameMeter
 
         bool loaded = world.Scenes.loadCount != _loads;
         bool load = loaded || _building;
-        stats.Record(ms, a1 - _a0, load, GC.CollectionCount(0) - _collections);
+        stats.Record(ms, a1 - _a0, load, GC.CollectionCount(0) - _collections, processBytes);
         if (_building && !loaded && world.Services.Report?.current is { } level)
             level.buildMs = Math.Round(_loadMs + ms, 3);
         _building = loaded;
