@@ -12,11 +12,11 @@ public class OpeningLookTests
     const float Frame = 1f / 30f;
 
     /// <summary>Where the canvas draws something solid enough to hide the street, in window pixels.</summary>
-    static List<(string name, Rect r)> Covered(World w)
+    static List<(Graphic graphic, Rect r)> Covered(World w)
     {
         var list = w.UI.BuildDrawList();
         var verts = list.vertices;
-        var covered = new List<(string, Rect)>();
+        var covered = new List<(Graphic, Rect)>();
         foreach (ref readonly var c in list.commands)
         {
             if (c.kind != UIDrawKind.Image || c.color.a < 0.2f || c.vertexCount == 0) continue;
@@ -27,7 +27,7 @@ public class OpeningLookTests
                 x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
             }
             if (x1 - x0 < 1f || y1 - y0 < 1f) continue;
-            covered.Add((c.graphic.gameObject.name, new Rect(x0, y0, x1 - x0, y1 - y0)));
+            covered.Add((c.graphic, new Rect(x0, y0, x1 - x0, y1 - y0)));
         }
         return covered;
     }
@@ -65,8 +65,8 @@ public class OpeningLookTests
             var seen = OnScreen(cam, man.GetComponent<SpriteRenderer>()!.bounds);
             if (seen.xMin < 0 || seen.yMin < 0 || seen.xMax > width || seen.yMax > height)
                 faults.Add($"level {level}: the first passenger {seen} is off the {width}x{height} window");
-            foreach (var (name, r) in Covered(w))
-                if (Overlap(seen, r)) faults.Add($"level {level}: the first passenger {seen} is under {name} {r}");
+            foreach (var (graphic, r) in Covered(w))
+                if (Overlap(seen, r)) faults.Add($"level {level}: the first passenger {seen} is under {graphic.gameObject.name} {r}");
 
             for (int i = 0; i < 300 && !look.done; i++)
             {
@@ -108,5 +108,42 @@ public class OpeningLookTests
         for (int i = 0; i < 120 && !follow.followCamera; i++) w.Step(Frame);
         Assert.True(follow.followCamera);
         Assert.Equal(car.transform.position.Y - follow.yoff, standsAt.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 640)]
+    [InlineData(540, 1170)]
+    public void The_pick_up_panel_stands_behind_the_driving_taxi_clear_of_the_road_ahead(int width, int height)
+    {
+        // No traffic: a crash would take the panel down.
+        var f = LevelFixture.Load(3, prefs: w => w.Services.Settings.noTraffic = true, width: width, height: height);
+        var w = f.world;
+        var car = f.gm.Car!;
+        Assert.True(car.MenToPickUpList.Count >= 2);
+        var cam = Camera.Main(w)!;
+        var follow = cam.GetComponent<Cam>()!;
+        car.TouchDetected = true;
+        for (int i = 0; i < 300 && !follow.followCamera; i++) w.Step(Frame);
+        Assert.True(follow.followCamera);
+        for (int i = 0; i < 10; i++) w.Step(Frame);
+
+        // The panel of the second passenger, as it shows once the first has been dropped off.
+        car.menPicked = 1;
+        var canvas = Curbside.Game.Screens.GameCanvasControl.Instance.In(w)!;
+        canvas.showPickUpPanel(0f);
+        for (int i = 0; i < 20; i++) w.Step(Frame);
+        var panel = canvas.PickUpPanel!.transform;
+        float top = float.MaxValue, bottom = float.MinValue;
+        foreach (var (graphic, r) in Covered(w))
+        {
+            if (!graphic.transform.IsChildOf(panel)) continue;
+            top = MathF.Min(top, r.yMin);
+            bottom = MathF.Max(bottom, r.yMax);
+        }
+        Assert.True(top < bottom, "no pick-up panel on screen");
+        var taxi = OnScreen(cam, car.GetComponent<SpriteRenderer>()!.bounds);
+        Assert.True(top > taxi.yMax && bottom < height, $"the panel's {top}..{bottom} is not between the taxi's rear {taxi.yMax} and the bottom {height}");
     }
 }
