@@ -120,7 +120,7 @@ public sealed class CloneStocks
     /// <summary>Waits until every stock is full or the timeout passes (tests, benchmarks).</summary>
     public bool WaitUntilFull(TimeSpan timeout)
     {
-        var until = DateTime.UtcNow + timeout;
+        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         while (true)
         {
             bool full = true;
@@ -131,7 +131,7 @@ public sealed class CloneStocks
                     StockWorker.Request(this, s);
                 }
             if (full) return true;
-            if (DateTime.UtcNow > until) return false;
+            if (Environment.TickCount64 > until) return false;
             Thread.Sleep(1);
         }
     }

@@ -175,12 +175,10 @@ public sealed class PhysicsWorld2D
         var at = new AVec(pos.X, pos.Y);
         var type = isStatic ? BodyType.Static : BodyType.Dynamic;
         Body body;
-        if (rb.preparedBody is { } ready)
-        {
-            rb.preparedBody = null;
-            body = Reuse(ready, at, angle * MathX.Deg2Rad, type);
-        }
+        // A kept body first, so the kept ones go round rather than pile up; else the one made with the clone.
+        if (_spareBodies.Count == 0 && rb.preparedBody is { } ready) body = Reuse(ready, at, angle * MathX.Deg2Rad, type);
         else body = NewBody(at, angle * MathX.Deg2Rad, type);
+        rb.preparedBody = null;
         body.Tag = rb;
         body.IgnoreGravity = true;
         body.SleepingAllowed = false;
@@ -540,18 +538,13 @@ public sealed class PhysicsWorld2D
     Fixture NewFixture(Collider2D c)
     {
         var key = PrepareShape(c, out _, out _, out _);
-        if (c.preparedFixture is { } ready)
-        {
-            c.preparedFixture = null;
-            if (key != NoKey && key == c.preparedKey)
-            {
-                ready.Friction = 0.4f;
-                ready.Restitution = 0f;
-                ready.IsSensor = false;
-                return ready;
-            }
-        }
-        if (key != NoKey && _spareFixtures.TryGetValue(key, out var spares) && spares.TryPop(out var f))
+        var ready = c.preparedFixture;
+        c.preparedFixture = null;
+        // A kept fixture of the shape first, then the one made with the clone for the shape it has now.
+        if (key != NoKey && _spareFixtures.TryGetValue(key, out var spares) && spares.TryPop(out var f)) { }
+        else if (ready is not null && key != NoKey && key == c.preparedKey) f = ready;
+        else f = null;
+        if (f is not null)
         {
             // Only its shape is kept; the rest is as a new fixture's.
             f.Friction = 0.4f;

@@ -300,9 +300,7 @@ public class ContactTests
         Assert.Equal(new[] { "next" }, zone.Log().triggers);
         Assert.True(next.transform.position.Y > 0f);
 
-        // A clone made and destroyed over and over costs nothing new (made on the spot: a clone from the stock
-        // brings a body and fixture of its own).
-        w.Stocks.enabled = false;
+        // A clone made and destroyed over and over costs nothing new.
         var template = w.CreateTemplate("kind");
         template.AddComponent<Rigidbody2D>();
         template.AddComponent<BoxCollider2D>().size = new Vector2(1, 2);
