@@ -46,6 +46,8 @@ public class OpeningLookTests
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(360, 640)]
+    [InlineData(540, 1170)]
+    [InlineData(1920, 1080)]
     public void Every_level_opens_on_its_first_passenger_clear_of_the_screens_then_settles_on_the_waiting_taxi(int width, int height)
     {
         var faults = new List<string>();
