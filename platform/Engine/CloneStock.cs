@@ -82,7 +82,7 @@ internal sealed class CloneStock
 /// new clone does. The game cannot tell the two apart; it only saves the main thread the allocation, which moves
 /// to a background thread (the stock is made there, a shell at a time, as shells are taken).
 /// </summary>
-public sealed class CloneStocks
+public sealed class CloneStocks : IThreadPoolWorkItem
 {
     /// <summary>Shells kept ready per template.</summary>
     public const int DefaultTarget = 4;
@@ -111,7 +111,7 @@ public sealed class CloneStocks
         if (_stocks.ContainsKey(template) || _stocks.Count >= MaxStocks) return;
         var stock = new CloneStock(template, count);
         _stocks.Add(template, stock);
-        StockWorker.Request(this, stock);
+        Request(stock);
     }
 
     /// <summary>Ready shells of the template (tests).</summary>
@@ -128,7 +128,7 @@ public sealed class CloneStocks
                 if (s.readyCount < s.target && s.failures < 3 && !s.template.IsDestroyed)
                 {
                     full = false;
-                    StockWorker.Request(this, s);
+                    Request(s);
                 }
             if (full) return true;
             if (Environment.TickCount64 > until) return false;
@@ -159,7 +159,7 @@ public sealed class CloneStocks
             stock.Clear();
             shell = null;
         }
-        StockWorker.Request(this, stock);
+        Request(stock);
         if (shell is null)
         {
             missed++;
@@ -169,71 +169,55 @@ public sealed class CloneStocks
         return shell;
     }
 
-    internal World world => _world;
-}
+    // ---- the filling, on a pool thread, one work item per world at a time --------------------------
 
-/// <summary>The background thread that fills the stocks of every world, one shell at a time.</summary>
-internal static class StockWorker
-{
-    static readonly Queue<(CloneStocks owner, CloneStock stock)> s_queue = new(64);
-    static Thread? s_thread;
+    readonly Queue<CloneStock> _pending = new(16);
+    bool _working;
+    Cloner? _cloner;
 
-    public static void Request(CloneStocks owner, CloneStock stock)
+    void Request(CloneStock stock)
     {
-        lock (s_queue)
+        lock (_pending)
         {
             // A template that cannot be copied off the main thread is left to clones made on the spot.
             if (stock.queued || stock.failures >= 3) return;
             stock.queued = true;
-            s_queue.Enqueue((owner, stock));
-            if (s_thread is null)
-            {
-                s_thread = new Thread(Run) { IsBackground = true, Name = "Clone stock", Priority = ThreadPriority.BelowNormal };
-                s_thread.Start();
-            }
-            else Monitor.Pulse(s_queue);
+            _pending.Enqueue(stock);
+            if (_working) return;
+            _working = true;
         }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    static void Run()
+    void IThreadPoolWorkItem.Execute()
     {
-        Cloner? cloner = null;
-        World? clonerWorld = null;
         while (true)
         {
-            CloneStocks owner;
             CloneStock stock;
-            lock (s_queue)
+            lock (_pending)
             {
-                while (s_queue.Count == 0) Monitor.Wait(s_queue);
-                (owner, stock) = s_queue.Dequeue();
+                if (_pending.Count == 0)
+                {
+                    _working = false;
+                    // A finished world is not kept alive by the copier of its last shell.
+                    _cloner = null;
+                    return;
+                }
+                stock = _pending.Dequeue();
                 stock.queued = false;
             }
             try
             {
-                if (!ReferenceEquals(clonerWorld, owner.world))
-                {
-                    cloner = new Cloner(owner.world);
-                    clonerWorld = owner.world;
-                }
+                _cloner ??= new Cloner(_world);
                 while (stock.readyCount < stock.target && !stock.template.IsDestroyed)
-                    if (!stock.Push(cloner!.BuildShell(stock, stock.template))) break;
+                    if (!stock.Push(_cloner.BuildShell(stock, stock.template))) break;
             }
-            catch (Exception)
+            catch (Exception e)
             {
+                // The template changed while it was read; a clone made on the spot is always right.
                 stock.failures++;
-                // The template changed while it was read; the next take asks again, and a clone made new
-                // is always right.
-                cloner = null;
-                clonerWorld = null;
-            }
-            // A finished world is not kept alive by the last cloner that served it.
-            bool idle;
-            lock (s_queue) idle = s_queue.Count == 0;
-            if (idle)
-            {
-                cloner = null;
-                clonerWorld = null;
+                _cloner = null;
+                _world.Log.Warning($"Clones of '{stock.template.name}' made ahead failed: {e.GetType().Name}: {e.Message}");
             }
         }
     }

@@ -81,7 +81,7 @@ public class TrafficAllocationTests
             for (int f = 0; f < 100; f++)
             {
                 // The stock is topped up off this thread; give it the moment a frame of a real game would.
-                s.world.Stocks.WaitUntilFull(TimeSpan.FromSeconds(5));
+                Assert.True(s.world.Stocks.WaitUntilFull(TimeSpan.FromSeconds(30)), "the stock is topped up");
                 int before = spawner.CarsSpawned.Count, alive = s.container.transform.childCount;
                 s.Steps(1);
                 int born = spawner.CarsSpawned.Count - before;
