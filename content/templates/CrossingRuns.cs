@@ -142,22 +142,22 @@ public sealed class CrossingRuns : RoadDressing
         }
 
         // A stop on a road (a bay, a line) ends the run before that road, not under it.
-        bool keepOff = stopMeet < 0 && stop < len;
         foreach (var m in _meets)
             if (m.t0 < stop && stop < m.t1) stop = m.t0;
         float end = stop >= len ? len : stop - Gap;
         int mouthAt = -1;
         if (stop < len && end < run.room)
         {
-            // Nothing stands on a run: short of room for its traffic, it still ends before a stop.
-            if (run.surface == StreetSurface.Rails || keepOff) end = MathF.Max(end, MathF.Min(run.room, 0.3f));
+            // A track still ends before a stop: its trains never run past its end.
+            if (run.surface == StreetSurface.Rails) end = MathF.Max(end, run.room);
             else
             {
-                // No room to end short: the street goes on into the first road it meets, as a side street.
+                // No room to end short (its cars would drive off the end): the street goes on into the first road
+                // it meets, as a side street, where a waiting passenger stands at the corner.
                 int first = -1;
                 for (int i = 0; i < _meets.Count; i++)
                     if (!float.IsNaN(_meets[i].tc)) { first = i; break; }
-                if (first >= 0 && (stopMeet < 0 || first <= stopMeet))
+                if (first >= 0 && _meets[first].t0 <= stop + 0.05f)
                 {
                     mouthAt = first;
                     end = _meets[first].tc;

@@ -43,8 +43,10 @@ public class CrossingRunTests
             if (!run.gameObject.activeInHierarchy) continue;
             var from = Xy(run.transform.position);
             var to = from + run.direction * run.length;
+            // On a track or its bed, or out in a street's asphalt; waiting at a street's corner is fine.
+            float keepOff = run.surface == StreetSurface.Asphalt ? run.width * 0.5f : run.half;
             foreach (var (what, at) in stops)
-                if (LevelFixture.SegmentDistance(at, from, to) < run.half)
+                if (LevelFixture.SegmentDistance(at, from, to) < keepOff)
                     problems.Add($"{what} at {at} stands on the {run.surface} run from {from}");
 
             if (run.surface != StreetSurface.Rails) continue;
