@@ -29,7 +29,7 @@ public sealed class CrossingRuns : RoadDressing
 
     readonly List<CrossingRun> _runs = new();
     readonly List<SpriteRenderer> _renderers = new();
-    readonly List<(Vector2 c, float r, Transform? owner)> _keepOut = new();
+    readonly List<(Vector2 c, float r)> _keepOut = new();
     readonly List<(Vector2 a, Vector2 b, float half, Transform owner)> _streets = new();
     readonly List<Meet> _meets = new();
     readonly List<(Vector2 a, Vector2 b, Vector2 u)> _near = new();
@@ -52,9 +52,10 @@ public sealed class CrossingRuns : RoadDressing
         _runs.Clear();
         _keepOut.Clear();
         _streets.Clear();
+        // The built-in crossings ride in their segments; the others hang under their containers.
         road.gameObject.GetComponentsInChildren(_runs);
-        if (road.Crossings.Exists()) Collect(road.Crossings);
-        if (road.Decorations.Exists()) Collect(road.Decorations);
+        if (road.Crossings.Exists()) road.Crossings.GetComponentsInChildren(_runs);
+        if (road.Decorations.Exists()) road.Decorations.GetComponentsInChildren(_runs);
         if (_runs.Count == 0) return;
 
         KeepOutOf(road.PickUpPoints);
@@ -64,7 +65,7 @@ public sealed class CrossingRuns : RoadDressing
         {
             // The destination's picture stands beside the last drop-off, placed only on its first frame.
             var d = road.LDC.lastDropPosition;
-            _keepOut.Add((new Vector2(d.X, d.Y), 4.5f, null));
+            _keepOut.Add((new Vector2(d.X, d.Y), 4.5f));
         }
         var finish = road.world.FindWithTag("Finish");
         if (finish is not null) KeepOutOf(finish);
@@ -75,14 +76,6 @@ public sealed class CrossingRuns : RoadDressing
             _streets.Add((Xy(owner.position) + run.authoredFrom, Xy(owner.position) + run.authoredTo, run.authoredHalf, owner));
         }
         foreach (var run in _runs) Dress(run, clearance);
-    }
-
-    void Collect(GameObject container)
-    {
-        var more = new List<CrossingRun>();
-        container.GetComponentsInChildren(more);
-        foreach (var r in more)
-            if (!_runs.Contains(r)) _runs.Add(r);
     }
 
     /// <summary>The crossing a run belongs to: its Art's parent.</summary>
@@ -100,7 +93,7 @@ public sealed class CrossingRuns : RoadDressing
             if (sr.transform.parent?.name == "Art") continue;
             var b = sr.bounds;
             if (b.isEmpty) continue;
-            _keepOut.Add((b.center, b.size.Length() * 0.5f, null));
+            _keepOut.Add((b.center, b.size.Length() * 0.5f));
         }
     }
 
@@ -115,22 +108,18 @@ public sealed class CrossingRuns : RoadDressing
         Meets(road, from, dir, len, h, run.width);
         // Where the run must stop: before the first thing it may not pass under.
         float stop = len;
-        int stopMeet = -1;
-        for (int i = 0; i < _meets.Count; i++)
+        foreach (var m in _meets)
         {
-            var m = _meets[i];
             if (float.IsNaN(m.tc) || m.bend || m.sin < SteepEnough)
             {
                 stop = m.t0;
-                stopMeet = i;
                 break;
             }
         }
-        foreach (var (c, r, _) in _keepOut)
+        foreach (var (c, r) in _keepOut)
         {
             if (!Circle(from, dir, c, r + h, out float k0, out float k1) || k1 <= 0f || k0 >= stop) continue;
             stop = MathF.Max(k0, 0f);
-            stopMeet = -1;
         }
         foreach (var (a, b, half, o) in _streets)
         {
@@ -138,7 +127,6 @@ public sealed class CrossingRuns : RoadDressing
             // Square ends: past a street's end its own run goes on, and runs meeting runs draw as junctions.
             if (!Interval(from, dir, len, a, b, half + h, false, out float k0, out float k1) || k1 <= 0f || k0 >= stop) continue;
             stop = MathF.Max(k0, 0f);
-            stopMeet = -1;
         }
 
         // A stop on a road (a bay, a line) ends the run before that road, not under it.
