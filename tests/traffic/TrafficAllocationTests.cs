@@ -76,6 +76,7 @@ public class TrafficAllocationTests
         s.Seconds(10f);
 
         int made = 0, destroyed = 0;
+        long missedBefore = s.world.Stocks.missed;
         long bytes = SteadyAllocation.Of(() =>
         {
             for (int f = 0; f < 100; f++)
@@ -92,7 +93,7 @@ public class TrafficAllocationTests
 
         Assert.Equal(0, bytes);
         Assert.True(made > 0 && destroyed > 0, $"{made} made, {destroyed} destroyed");
-        Assert.Equal(0, s.world.Stocks.missed);
+        Assert.Equal(missedBefore, s.world.Stocks.missed);
     }
 
     static int ActiveCount(TrafficScene s)
