@@ -319,10 +319,10 @@ public static class RoadShapes
 
         private LabelAnchors Labels(RoadKind kind, double ox, double oy, double midX)
         {
-            // Beside a vertical road the picture stands on the pavement, so the name beside it has the rest of
-            // the verge up to the window's edge; above a horizontal road it stands higher, since the name hangs
-            // below the picture's middle.
-            const float side = 2.45f;
+            // Beside a vertical road the picture stands on the pavement against the kerb, so the name beside it
+            // has the rest of the verge up to the window's edge; above a horizontal road it stands higher, since
+            // the name hangs below the picture's middle.
+            const float side = 2.02f;
             const float above = 2.7f;
             const float ahead = 3.0f;
             if (kind is RoadKind.Straight or RoadKind.Connector)

@@ -69,18 +69,29 @@ public class LocationGenerator : Behaviour
     static readonly TextAllignMent[] s_other = { TextAllignMent.Right, TextAllignMent.Middle, TextAllignMent.Left };
 
     /// <summary>
-    /// A name that would run onto another piece of road, or off the side of the screen, is laid out the other way
-    /// round, or under its picture; a label with no room either way is left out rather than painted on the asphalt.
+    /// A name that would run onto another piece of road, or off the side of the screen, is first broken over two or
+    /// three lines at the alignment it was given; only then laid out the other way round, or under its picture. A
+    /// label with no room even stepped clear of the road is left out rather than painted on the asphalt.
     /// </summary>
     static void KeepOffTheRoad(LocationControl label, Sprite? picture, string name, RoadClearance road)
     {
+        label.fit = LabelFit.AsPlaced;
+        label.placedAt = label.transform.position;
+        label.placedAs = label.textAllignMent;
         if (Clear(label, road)) return;
         var first = label.textAllignMent;
-        // Its own alignment on two lines before any other layout: the side it was given is the one it keeps.
-        var twoLines = TwoLines(name);
+        // Its own alignment on more lines before any other layout: the side it was given is the one it keeps.
+        var twoLines = Broken(label, name, 2);
+        var threeLines = Broken(label, name, 3);
+        label.fit = LabelFit.TwoLines;
         if (twoLines is not null && Fits(label, picture, twoLines, road, first)) return;
-        if (TryLayouts(label, picture, name, road, first)) return;
-        if (twoLines is not null && TryLayouts(label, picture, twoLines, road, first)) return;
+        if (threeLines is not null && Fits(label, picture, threeLines, road, first)) return;
+        if (TryLayouts(label, picture, name, road, first) || (twoLines is not null && TryLayouts(label, picture, twoLines, road, first)))
+        {
+            label.fit = label.textAllignMent == TextAllignMent.Middle ? LabelFit.UnderPicture : LabelFit.OtherSide;
+            return;
+        }
+        label.fit = LabelFit.SteppedClear;
         // Last, the name under its picture, stepped away from the road (or slantwise, in a tight bend) until it is
         // clear; a label with no room even then is left out rather than painted on the asphalt.
         var t = label.transform;
@@ -106,6 +117,7 @@ public class LocationGenerator : Behaviour
         t.position = start;
         label.textAllignMent = first;
         label.setSpriteAndName(picture, name);
+        label.fit = LabelFit.Hidden;
         label.gameObject.SetActive(false);
     }
 
@@ -132,13 +144,40 @@ public class LocationGenerator : Behaviour
         return Clear(label, road);
     }
 
-    /// <summary>The name broken at the space nearest its middle, or null when it has none.</summary>
-    static string? TwoLines(string name)
+    /// <summary>
+    /// The name broken at its spaces into <paramref name="lines"/> lines, the widest of them as narrow as it can be
+    /// (in the label's own font); null when it has too few words.
+    /// </summary>
+    static string? Broken(LocationControl label, string name, int lines)
     {
-        int mid = name.Length / 2, best = -1;
-        for (int i = 0; i < name.Length; i++)
-            if (name[i] == ' ' && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
-        return best <= 0 ? null : name[..best] + "\n" + name[(best + 1)..];
+        int spaces = 0;
+        for (int i = 0; i < name.Length; i++) if (name[i] == ' ') spaces++;
+        if (spaces < lines - 1 || lines < 2 || lines > 3) return null;
+        var text = label.locationText;
+        var measurer = text.Exists() ? text.world.Render.textMeasurer : null;
+        float size = text.Exists() ? text.fontSize : 1f;
+        bool bold = text.Exists() && text.bold;
+        float Width(int from, int to) => measurer is not null ? measurer.Width(name.AsSpan(from, to - from), size, bold) : to - from;
+        // Every choice of breaks among the spaces (names have a handful of words): keep the narrowest block.
+        int bestA = -1, bestB = -1;
+        float best = float.MaxValue;
+        for (int a = name.IndexOf(' '); a > 0; a = name.IndexOf(' ', a + 1))
+        {
+            if (lines == 2)
+            {
+                float w = MathF.Max(Width(0, a), Width(a + 1, name.Length));
+                if (w < best) (best, bestA) = (w, a);
+                continue;
+            }
+            for (int b = name.IndexOf(' ', a + 1); b > 0; b = name.IndexOf(' ', b + 1))
+            {
+                float w = MathF.Max(Width(0, a), MathF.Max(Width(a + 1, b), Width(b + 1, name.Length)));
+                if (w < best) (best, bestA, bestB) = (w, a, b);
+            }
+        }
+        if (bestA < 0) return null;
+        if (lines == 2) return name[..bestA] + "\n" + name[(bestA + 1)..];
+        return name[..bestA] + "\n" + name[(bestA + 1)..bestB] + "\n" + name[(bestB + 1)..];
     }
 
     static bool Clear(LocationControl label, RoadClearance road)

@@ -84,7 +84,7 @@ public sealed class RoadClearance
     }
 
     /// <summary>How far from the centreline a roadside thing may reach and still be on screen: the view is 9 wide and follows the road.</summary>
-    public const float ViewReach = 4.3f;
+    public const float ViewReach = 4.35f;
 
     /// <summary>Distance from a point to the nearest piece of centreline.</summary>
     public float DistanceTo(Vector2 p)
@@ -95,20 +95,18 @@ public sealed class RoadClearance
     }
 
     /// <summary>
-    /// Whether the rectangle stays on screen while the car passes the piece of road nearest to <paramref name="anchor"/>:
-    /// the view follows the car, so across a vertical road it reaches 4.3 either way, across a horizontal one more.
+    /// Whether the rectangle can be seen whole while the car passes it: the view follows the car, reaching 4.35
+    /// either side of it on the narrowest window and 6 above and below it clear of the bars at the top and bottom,
+    /// so some point of the road must lie where such a view round it would hold the whole rectangle. In a bend that
+    /// is the piece the car is on when the name comes into view, not only the nearest one.
     /// </summary>
     public bool WithinView(WorldRect r, Vector2 anchor)
     {
         if (r.isEmpty || _a.Count == 0) return true;
-        int nearest = NearestPiece(anchor);
-        var a = _a[nearest];
-        var dir = _b[nearest] - a;
-        if (dir.LengthSquared() < 1e-8f) return DistanceTo(anchor) <= ViewReach;
-        dir = Vector2.Normalize(dir);
-        float reach = MathF.Abs(dir.X) > MathF.Abs(dir.Y) ? ViewReachAcross : ViewReach;
-        return Across(new Vector2(r.xMin, r.yMin), a, dir) <= reach && Across(new Vector2(r.xMax, r.yMin), a, dir) <= reach
-            && Across(new Vector2(r.xMin, r.yMax), a, dir) <= reach && Across(new Vector2(r.xMax, r.yMax), a, dir) <= reach;
+        float xMin = r.xMax - ViewReach, xMax = r.xMin + ViewReach;
+        float yMin = r.yMax - ViewReachAcross, yMax = r.yMin + ViewReachAcross;
+        if (xMin > xMax || yMin > yMax) return false;
+        return DistanceTo(new WorldRect(xMin, yMin, xMax, yMax)) <= 0f;
     }
 
     /// <summary>The unit direction from the nearest point of the centreline to <paramref name="p"/>; zero when there is no road.</summary>
