@@ -28,6 +28,7 @@ public static class CrossingTemplates
 
         var art = new GameObject(w, "Art", root.transform);
         CrossingArt.Draw(w, art, ct);
+        foreach (var street in ct.Streets) StreetArea(w, root.transform, street);
         var sign = new GameObject(w, "Sign", root.transform);
         CrossingArt.Sign(w, sign, ct);
         cc.Sign = sign;
@@ -50,6 +51,25 @@ public static class CrossingTemplates
         cc.CarSpawners = spawners.ToArray();
         return root;
     }
+
+    /// <summary>Where the street lies, with its runs past its ends, so labels keep off it.</summary>
+    static void StreetArea(World w, Transform root, CrossStreet street)
+    {
+        var area = new GameObject(w, "Street Area", root).AddComponent<StreetArea>();
+        var a = street.Axis;
+        var points = new Vector3[a.Count + 2];
+        var outFirst = Vector2.Normalize(a[0] - a[1]);
+        var outLast = Vector2.Normalize(a[^1] - a[^2]);
+        points[0] = new Vector3(a[0] + outFirst * CrossingArt.Reach, 0f);
+        for (int i = 0; i < a.Count; i++) points[i + 1] = new Vector3(a[i], 0f);
+        points[^1] = new Vector3(a[^1] + outLast * CrossingArt.Reach, 0f);
+        area.axis = points;
+        area.halfWidth = street.Width / 2f + StreetKerb;
+        area.runsAtEnds = true;
+    }
+
+    /// <summary>The kerb stones along a cross street's asphalt.</summary>
+    const float StreetKerb = 0.15f;
 
     /// <summary>
     /// The traffic a street is built with: the catalogue's, except on the widest streets. Four lanes both ways

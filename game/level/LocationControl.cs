@@ -16,6 +16,7 @@ public enum LabelFit
 {
     AsPlaced,
     TwoLines,
+    Slid,
     OtherSide,
     UnderPicture,
     SteppedClear,

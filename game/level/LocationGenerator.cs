@@ -69,9 +69,10 @@ public class LocationGenerator : Behaviour
     static readonly TextAllignMent[] s_other = { TextAllignMent.Right, TextAllignMent.Middle, TextAllignMent.Left };
 
     /// <summary>
-    /// A name that would run onto another piece of road, or off the side of the screen, is first broken over two or
-    /// three lines at the alignment it was given; only then laid out the other way round, or under its picture. A
-    /// label with no room even stepped clear of the road is left out rather than painted on the asphalt.
+    /// A name that would run onto another piece of road or a cross street, or off the side of the screen, is first
+    /// broken over two or three lines at the alignment it was given, then slid along the road; only then laid out
+    /// the other way round, or under its picture. A label with no room even stepped clear of the road is left out
+    /// rather than painted on the asphalt.
     /// </summary>
     static void KeepOffTheRoad(LocationControl label, Sprite? picture, string name, RoadClearance road)
     {
@@ -86,6 +87,8 @@ public class LocationGenerator : Behaviour
         label.fit = LabelFit.TwoLines;
         if (twoLines is not null && Fits(label, picture, twoLines, road, first)) return;
         if (threeLines is not null && Fits(label, picture, threeLines, road, first)) return;
+        // Still its own side, slid a little along the road: off a cross street, or out of a bend's way.
+        if (Slide(label, picture, name, twoLines, threeLines, road, first)) return;
         if (TryLayouts(label, picture, name, road, first) || (twoLines is not null && TryLayouts(label, picture, twoLines, road, first)))
         {
             label.fit = label.textAllignMent == TextAllignMent.Middle ? LabelFit.UnderPicture : LabelFit.OtherSide;
@@ -117,14 +120,52 @@ public class LocationGenerator : Behaviour
         t.position = start;
         label.textAllignMent = first;
         label.setSpriteAndName(picture, name);
+        // Where another crossing's street runs on beside the road and leaves no room, the name may stand over
+        // that run rather than go missing; over the road itself or a street where it crosses, never.
+        // A wide junction that fills a whole straight leaves a name its street's pavement, as a street sign.
+        if (road.keepOffRuns || road.keepOffStreets)
+        {
+            bool runs = road.keepOffRuns;
+            if (runs) road.keepOffRuns = false;
+            else road.keepOffStreets = false;
+            KeepOffTheRoad(label, picture, name, road);
+            if (runs) road.keepOffRuns = true;
+            else road.keepOffStreets = true;
+            if (label.gameObject.activeSelf) return;
+        }
         label.fit = LabelFit.Hidden;
         label.gameObject.SetActive(false);
     }
 
-    static readonly float[] s_slants = { 0f, 0.785f, -0.785f };
+    const float SlideStep = 0.25f;
+    const int SlideSteps = 24;
+
+    static bool Slide(LocationControl label, Sprite? picture, string name, string? twoLines, string? threeLines, RoadClearance road, TextAllignMent first)
+    {
+        var t = label.transform;
+        var start = t.position;
+        var along = road.AlongAt(new System.Numerics.Vector2(start.X, start.Y));
+        if (along == System.Numerics.Vector2.Zero) return false;
+        for (int step = 1; step <= SlideSteps; step++)
+        {
+            for (int sign = 1; sign >= -1; sign -= 2)
+            {
+                t.position = start + new System.Numerics.Vector3(along * (sign * step * SlideStep), 0f);
+                label.fit = LabelFit.Slid;
+                if (Fits(label, picture, name, road, first)) return true;
+                label.fit = LabelFit.TwoLines;
+                if (twoLines is not null && Fits(label, picture, twoLines, road, first)) return true;
+                if (threeLines is not null && Fits(label, picture, threeLines, road, first)) return true;
+            }
+        }
+        t.position = start;
+        return false;
+    }
+
+    static readonly float[] s_slants = { 0f, 0.785f, -0.785f, 1.571f, -1.571f };
 
     const float Step = 0.1f;
-    const int MaxSteps = 15;
+    const int MaxSteps = 30;
 
     static bool TryLayouts(LocationControl label, Sprite? picture, string name, RoadClearance road, TextAllignMent first)
     {
@@ -183,11 +224,11 @@ public class LocationGenerator : Behaviour
     static bool Clear(LocationControl label, RoadClearance road)
     {
         if (label.LocationIndiator.Exists() && label.LocationIndiator.sprite is not null
-            && road.DistanceTo(label.LocationIndiator.bounds) < RoadClearance.Kerb) return false;
+            && road.ClearanceOf(label.LocationIndiator.bounds) < 0f) return false;
         if (!label.locationText.Exists()) return true;
         var text = label.locationText.bounds;
         var p = label.transform.position;
-        return road.DistanceTo(text) >= RoadClearance.Kerb && road.WithinView(text, new System.Numerics.Vector2(p.X, p.Y));
+        return road.ClearanceOf(text) >= 0f && road.WithinView(text, new System.Numerics.Vector2(p.X, p.Y));
     }
 
     Sprite? PictureFor(int k, int[] locationIndex)

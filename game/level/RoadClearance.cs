@@ -15,6 +15,17 @@ public sealed class RoadClearance
 
     readonly List<Vector2> _a = new();
     readonly List<Vector2> _b = new();
+    // How near each piece's line a thing may come: the kerb for the road, half its width for a cross street.
+    readonly List<float> _half = new();
+    readonly List<bool> _street = new();
+    readonly List<bool> _run = new();
+
+    /// <summary>Whether <see cref="ClearanceOf"/> also keeps off the cross streets' runs past their ends.</summary>
+    public bool keepOffRuns = true;
+
+    /// <summary>Whether <see cref="ClearanceOf"/> keeps off the cross streets at all, or only off the road.</summary>
+    public bool keepOffStreets = true;
+    float _maxHalf = Kerb;
     readonly Grid _grid = new();
 
     const int SamplesPerCurve = 8;
@@ -44,7 +55,23 @@ public sealed class RoadClearance
             if (pp.m_pathController.Exists() && pp.m_pathController.points.Count >= 2) c.AddPath(pp.m_pathController);
             else c.Add(Xy(seg.position - pp.placeGap), Xy(seg.position + pp.nextPlaceGap));
         }
+        // The crossings' streets, tracks and bridges: the built-in ones on their segments, the rest in their containers.
+        var areas = new List<StreetArea>();
+        road.gameObject.GetComponentsInChildren(areas);
+        if (road.Crossings.Exists()) road.Crossings.GetComponentsInChildren(areas);
+        if (road.Decorations.Exists()) road.Decorations.GetComponentsInChildren(areas);
+        foreach (var area in areas) c.AddStreet(area);
         return c;
+    }
+
+    void AddStreet(StreetArea area)
+    {
+        var t = area.transform;
+        var axis = area.axis;
+        if (axis is null) return;
+        // The first and last pieces are the runs past the street's ends.
+        for (int i = 1; i < axis.Length; i++)
+            Add(Xy(t.TransformPoint(axis[i - 1])), Xy(t.TransformPoint(axis[i])), area.halfWidth, street: true, run: area.runsAtEnds && (i == 1 || i == axis.Length - 1));
     }
 
     void AddPath(Car.FollowPath path)
@@ -76,10 +103,14 @@ public sealed class RoadClearance
         }
     }
 
-    void Add(Vector2 a, Vector2 b)
+    void Add(Vector2 a, Vector2 b, float half = Kerb, bool street = false, bool run = false)
     {
         _a.Add(a);
         _b.Add(b);
+        _half.Add(half);
+        _street.Add(street);
+        _run.Add(run);
+        _maxHalf = MathF.Max(_maxHalf, half);
         _grid.dirty = true;
     }
 
@@ -106,6 +137,7 @@ public sealed class RoadClearance
         float xMin = r.xMax - ViewReach, xMax = r.xMin + ViewReach;
         float yMin = r.yMax - ViewReachAcross, yMax = r.yMin + ViewReachAcross;
         if (xMin > xMax || yMin > yMax) return false;
+        // Only the road the car drives: a cross street's run carries no camera.
         return DistanceTo(new WorldRect(xMin, yMin, xMax, yMax)) <= 0f;
     }
 
@@ -119,6 +151,15 @@ public sealed class RoadClearance
         float t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
         var d = p - (a + ab * t);
         return d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : Vector2.Zero;
+    }
+
+    /// <summary>The unit direction of the road at its point nearest to <paramref name="p"/>; zero when there is no road.</summary>
+    public Vector2 AlongAt(Vector2 p)
+    {
+        if (_a.Count == 0) return Vector2.Zero;
+        int i = NearestPiece(p);
+        var ab = _b[i] - _a[i];
+        return ab.LengthSquared() > 1e-8f ? Vector2.Normalize(ab) : Vector2.Zero;
     }
 
     /// <summary>The first piece (in road order) nearest the point; 0 when there are none.</summary>
@@ -138,11 +179,23 @@ public sealed class RoadClearance
         return MathF.Abs(v.X * dir.Y - v.Y * dir.X);
     }
 
-    /// <summary>Distance from a rectangle to the nearest piece of centreline (0 when one crosses it).</summary>
+    /// <summary>Distance from a rectangle to the nearest piece of the road's centreline (0 when one crosses it).</summary>
     public float DistanceTo(WorldRect r)
     {
         if (r.isEmpty) return float.MaxValue;
-        var probe = new RectProbe(this, r);
+        var probe = new RectProbe(this, r, clearance: false);
+        Nearest(ref probe, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax));
+        return probe.best;
+    }
+
+    /// <summary>
+    /// How far a rectangle stays off the road's asphalt and kerbs and off every cross street: negative when it
+    /// lies on one of them.
+    /// </summary>
+    public float ClearanceOf(WorldRect r)
+    {
+        if (r.isEmpty) return float.MaxValue;
+        var probe = new RectProbe(this, r, clearance: true);
         Nearest(ref probe, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax));
         return probe.best;
     }
@@ -187,6 +240,7 @@ public sealed class RoadClearance
 
         public bool Visit(int i)
         {
+            if (_road._street[i]) return true;
             float d = PointToSegment(_p, _road._a[i], _road._b[i]);
             // The first nearest piece in road order, as a plain scan would find it.
             if (d < best || (d == best && i < index)) { best = d; index = i; }
@@ -198,32 +252,40 @@ public sealed class RoadClearance
     {
         readonly RoadClearance _road;
         readonly WorldRect _r;
+        readonly bool _clearance;
         public float best;
 
-        public RectProbe(RoadClearance road, WorldRect r)
+        public RectProbe(RoadClearance road, WorldRect r, bool clearance)
         {
             _road = road;
             _r = r;
+            _clearance = clearance;
             best = float.MaxValue;
         }
 
-        public readonly float Best => best;
+        // A clearance is a distance less a half width: pieces one ring further may still come that much nearer.
+        public readonly float Best => _clearance ? best + _road._maxHalf : best;
 
         public bool Visit(int i)
         {
+            bool street = _road._street[i];
+            if (street && (!_clearance || !_road.keepOffStreets || (_road._run[i] && !_road.keepOffRuns))) return true;
+            float half = _clearance ? _road._half[i] : 0f;
             var a = _road._a[i];
             var b = _road._b[i];
             var r = _r;
             float dx = MathF.Max(MathF.Max(r.xMin - MathF.Max(a.X, b.X), MathF.Min(a.X, b.X) - r.xMax), 0f);
             float dy = MathF.Max(MathF.Max(r.yMin - MathF.Max(a.Y, b.Y), MathF.Min(a.Y, b.Y) - r.yMax), 0f);
-            if (dx * dx + dy * dy >= best * best) return true;
-            best = MathF.Min(best, SegmentToRect(a, b, r));
-            if (best <= 0f)
+            float bound = MathF.Sqrt(dx * dx + dy * dy) - half;
+            if (bound >= best) return true;
+            best = MathF.Min(best, SegmentToRect(a, b, r) - half);
+            if (!_clearance && best <= 0f)
             {
                 best = 0f;
                 return false;
             }
-            return true;
+            // On a piece: nothing can make it clearer, and the answer only needs to say so.
+            return !(_clearance && best < 0f);
         }
     }
 

@@ -21,7 +21,7 @@ public class LabelCensus
         foreach (int seed in seeds)
         {
             var total = new int[Enum.GetValues<LabelFit>().Length];
-            int threeLines = 0;
+            int threeLines = 0, overRuns = 0, overStreets = 0;
             var lines = new List<string>();
             var detail = new List<string>();
             for (int level = 1; level <= 60; level++)
@@ -34,6 +34,10 @@ public class LabelCensus
                     var l = f.gm.LoGe.transform.GetChild(i).gameObject.GetComponent<LocationControl>();
                     if (l is null) continue;
                     counts[(int)l.fit]++;
+                    if (l.gameObject.activeSelf && (road.ClearanceOf(l.locationText!.bounds) < 0f || road.ClearanceOf(l.LocationIndiator!.bounds) < 0f)) overRuns++;
+                    road.keepOffRuns = false;
+                    if (l.gameObject.activeSelf && (road.ClearanceOf(l.locationText!.bounds) < 0f || road.ClearanceOf(l.LocationIndiator!.bounds) < 0f)) overStreets++;
+                    road.keepOffRuns = true;
                     if (l.fit == LabelFit.TwoLines && l.locationText!.text.Count(ch => ch == '\n') == 2) threeLines++;
                     total[(int)l.fit]++;
                     if (l.fit != LabelFit.AsPlaced)
@@ -45,10 +49,10 @@ public class LabelCensus
                         l.transform.position = l.placedAt;
                         l.textAllignMent = l.placedAs;
                         l.setSpriteAndName(l.LocationIndiator!.sprite, text.Replace('\n', ' '));
-                        float dp = road.DistanceTo(l.LocationIndiator.bounds), dt = road.DistanceTo(l.locationText.bounds);
+                        float dp = road.ClearanceOf(l.LocationIndiator.bounds), dt = road.ClearanceOf(l.locationText.bounds);
                         bool view = road.WithinView(l.locationText.bounds, new System.Numerics.Vector2(p.X, p.Y));
                         var away = road.AwayFrom(new System.Numerics.Vector2(p.X, p.Y));
-                        string why = (dp < RoadClearance.Kerb ? $"picture {dp:0.00} " : "") + (dt < RoadClearance.Kerb ? $"name {dt:0.00} " : "") + (view ? "" : "off-view ");
+                        string why = (dp < 0f ? $"picture {dp:0.00} " : "") + (dt < 0f ? $"name {dt:0.00} " : "") + (view ? "" : "off-view ");
                         l.transform.position = pos;
                         l.textAllignMent = al;
                         l.setSpriteAndName(l.LocationIndiator.sprite, text);
@@ -59,7 +63,7 @@ public class LabelCensus
                 lines.Add($"{level,2} " + string.Join(" ", counts.Select(c => $"{c,3}")));
             }
             lines.Insert(0, "lv " + string.Join(" ", Enum.GetNames<LabelFit>().Select(n => n[..3])));
-            lines.Add("all " + string.Join(" ", Enum.GetNames<LabelFit>().Zip(total, (n, c) => $"{n}={c}")) + $" (of them on three lines {threeLines}) labels={total.Sum()}");
+            lines.Add("all " + string.Join(" ", Enum.GetNames<LabelFit>().Zip(total, (n, c) => $"{n}={c}")) + $" (of them on three lines {threeLines}) over a street or its run {overRuns}, over a street itself {overStreets} labels={total.Sum()}");
             File.WriteAllLines(Path.Combine(dir, $"labels-seed-{seed}.txt"), lines.Concat(new[] { "" }).Concat(detail));
         }
     }
