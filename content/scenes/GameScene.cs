@@ -34,6 +34,7 @@ public static class GameScene
         camera.orthographicSize = 8f;
         var cam = cameraGo.AddComponent<Cam>();
         cam.map = Ground(w, LevelRules.CityIndex(Wallet.Of(w).PlayingLevel));
+        cameraGo.AddComponent<OpeningLook>();
 
         // The canvas brings the settings fan and the home panel.
         var canvas = CanvasContent.Build(w);

@@ -167,13 +167,18 @@ public static class CanvasContent
 
     static void BuildPickUpPanel(GameObject root, GameCanvasControl gcc, GameArt art)
     {
-        var panel = Node(root, "Pick Up Panel", Centre, new Vector2(0f, 440f), new Vector2(900f, 290f));
+        // Measured up from the bottom edge: the panel stands behind the taxi, over road already driven, and so never
+        // hides a passenger waiting up ahead; a long window lifts it (the canvas sets 692 there) with the taxi.
+        var panel = Node(root, "Pick Up Panel", Bottom, new Vector2(0f, 440f), new Vector2(900f, 290f));
         Scale(panel, 0f);
         gcc.PickUpPanel = panel;
 
         Picture(Stretch(panel, "Bubble"), art.Panel, Color.white, sliced: true);
-        // Over the bubble's lower edge, so it grows out of the bubble rather than out of its shadow.
-        Picture(Node(panel, "Tail", new Vector2(0f, 0f), new Vector2(200f, ScreenArt.PanelMargin + 4f), new Vector2(96f, 72f), new Vector2(0f, 1f)), ScreenArt.BubbleTail, Color.white);
+        // Over the bubble's upper edge, so it grows out of the bubble rather than out of its shadow; turned up, the
+        // call points at the taxi above it.
+        var tail = Node(panel, "Tail", new Vector2(0f, 1f), new Vector2(200f, -ScreenArt.PanelMargin - 4f), new Vector2(96f, 72f), new Vector2(0f, 1f));
+        tail.transform.localScale = new Vector3(1f, -1f, 1f);
+        Picture(tail, ScreenArt.BubbleTail, Color.white);
 
         var ring = Node(panel, "Face Ring", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(226f, 226f));
         Picture(ring, ScreenArt.FlatDisc, Palette.TaxiYellow);

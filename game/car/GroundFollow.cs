@@ -28,7 +28,8 @@ public class GroundFollow : Behaviour
     {
         var camera = Camera.Main(world);
         if (camera is null || _renderer is null || tileSize <= 0f) return;
-        var c = camera.transform.position;
+        // What is on screen, which a look around may have moved off the camera's own position.
+        var c = camera.viewRect.center;
         float snapX = MathF.Round((c.X - _origin.X) / tileSize) * tileSize;
         float snapY = MathF.Round((c.Y - _origin.Y) / tileSize) * tileSize;
         transform.position = new Vector3(_origin.X + snapX, _origin.Y + snapY, _origin.Z);

@@ -265,7 +265,7 @@ public class ManController : Behaviour
         // the car's angle would stand the text on its side or on its head.
         t.SetPositionAndAngle(ct.position, 0f);
         t.SetParent(ct, true);
-        t.MoveY(t.position.Y - 1.25f, 0.5f);
+        t.MoveY(t.position.Y - HangBelow(car, popUp), 0.5f);
         t.Scale(WorldScale(0.95f, ct), 0.5f).SetEase(Ease.OutBack);
 
         var label = BubbleText.LabelOf(t);
@@ -277,6 +277,25 @@ public class ManController : Behaviour
         }
         t.Scale(0f, 0.5f).SetDelay(1.5f).SetEase(Ease.InBack);
         Feedback.SfxAfter(world, 1.75f, "PopUpVanish", 0.25f);
+    }
+
+    /// <summary>How far the pop-up's tail reaches into the car's picture: it points at the rear, not past it.</summary>
+    public const float PopUpTailTouch = 0.1f;
+
+    /// <summary>
+    /// How far under the car the pop-up hangs: 1.25, or as much more as lets its tail just meet the car's lowest
+    /// point, so a two-line bubble never covers the rear of a long car standing upright.
+    /// </summary>
+    public static float HangBelow(TargetWalker car, GameObject popUp)
+    {
+        float hang = 1.25f;
+        var body = car.GetComponent<SpriteRenderer>();
+        var bubble = popUp.GetComponent<SpriteRenderer>()?.sprite;
+        if (body is null || body.sprite is null || bubble is null || !(bubble.pixelsPerUnit > 0f)) return hang;
+        float below = car.transform.position.Y - body.bounds.yMin;
+        // The bubble ends 0.95 across its picture's size; its top is the tail's tip when the tail points up.
+        float tail = (1f - bubble.pivot.Y) * bubble.height / bubble.pixelsPerUnit * 0.95f;
+        return MathF.Max(hang, below + tail - PopUpTailTouch);
     }
 
     /// <summary>The landmark's name at a city's final destination, else the destination's request text.</summary>

@@ -6,7 +6,8 @@ namespace Curbside.Platform.Rendering;
 /// <summary>
 /// An orthographic camera looking down the z axis at the x-y plane. The view is centred on the camera's x and y,
 /// <see cref="orthographicSize"/> world units from the centre to the top edge, as wide as the screen's shape says.
-/// The camera's own rotation and scale are not applied, and nothing is clipped by z.
+/// The camera's own rotation and scale are not applied, and nothing is clipped by z. A <see cref="viewOffset"/> moves
+/// the picture without moving the camera.
 /// Screen points are in pixels from the window's top-left corner, x right and y down, as windows count them;
 /// pixel (i, j) covers [i, i+1) × [j, j+1).
 /// </summary>
@@ -19,6 +20,12 @@ public sealed class Camera : Behaviour
 
     /// <summary>Hosts with several cameras draw lower depths first.</summary>
     public float depth;
+
+    /// <summary>
+    /// Shifts what is shown off the camera's position, in world units: a look around that leaves the camera itself,
+    /// and everything that reads its position, where it stands.
+    /// </summary>
+    public Vector2 viewOffset;
 
     [NotCloned] internal bool registered;
 
@@ -47,13 +54,13 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>The world rectangle on screen.</summary>
+    /// <summary>The world rectangle on screen, <see cref="viewOffset"/> included.</summary>
     public WorldRect viewRect
     {
         get
         {
             var p = transform.position;
-            return WorldRect.FromCenter(new Vector2(p.X, p.Y), halfExtents);
+            return WorldRect.FromCenter(new Vector2(p.X, p.Y) + viewOffset, halfExtents);
         }
     }
 

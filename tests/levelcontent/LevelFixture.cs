@@ -23,9 +23,9 @@ sealed class LevelFixture
         this.level = level;
     }
 
-    public static LevelFixture Load(int level, int seed = 1, Action<World>? prefs = null)
+    public static LevelFixture Load(int level, int seed = 1, Action<World>? prefs = null, int width = 540, int height = 960)
     {
-        var w = new World(new WorldOptions { seed = seed }) { RethrowFaults = true };
+        var w = new World(new WorldOptions { seed = seed, screenWidth = width, screenHeight = height }) { RethrowFaults = true };
         w.Prefs.SetInt(PrefKeys.CurrentLevel, level);
         prefs?.Invoke(w);
         GameContent.Register(w);

@@ -83,19 +83,29 @@ public class BubbleTests
     }
 
     [Theory]
+    [InlineData(0f)]
     [InlineData(-90f)]
     [InlineData(180f)]
-    public void The_pop_up_stands_upright_whichever_way_the_car_faces(float carAngle)
+    public void The_pop_up_stands_upright_under_the_car_with_its_tail_at_the_rear_whichever_way_the_car_faces(float carAngle)
     {
         var f = new PassengerLevel(1).Load();
+        // The taxi's own picture: two units long, one across.
+        var body = f.car.gameObject.AddComponent<SpriteRenderer>();
+        body.sprite = new Sprite("taxi", 100, 200);
         f.StopAt(f.spawner.PickUpPoints[0], drop: false);
         f.car.transform.angle = carAngle;
         f.RunUntil(() => f.car.lastLocationPopUp.Exists(), what: "the pop-up");
         var popUp = f.car.lastLocationPopUp!.transform;
         f.Frames(0.5f);
         Assert.Equal(0f, popUp.angle, 3);
-        Assert.Equal(f.car.transform.position.Y - 1.25f, popUp.position.Y, 3);
         Assert.Equal(f.car.transform.position.X, popUp.position.X, 3);
+        var car = f.car.transform.position;
+        var tip = popUp.gameObject.GetComponent<SpriteRenderer>()!.bounds.yMax;
+        float rear = body.bounds.yMin;
+        // Never the rule's 1.25 less, and the tail only just reaches the car's lowest point.
+        Assert.True(car.Y - popUp.position.Y >= 1.25f - 1e-3f, $"hangs {car.Y - popUp.position.Y}");
+        if (car.Y - popUp.position.Y > 1.25f + 1e-3f) Assert.Equal(rear + ManController.PopUpTailTouch, tip, 2);
+        Assert.InRange(tip, rear - 0.05f, rear + ManController.PopUpTailTouch + 0.01f);
     }
 
     [Fact]

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Curbside.Game.Startup;
+using Curbside.Platform.Engine;
+using Curbside.Platform.Rendering;
+
+namespace Curbside.Game.Car;
+
+/// <summary>
+/// The look up the road at a level's start: while the taxi waits for the first touch, the picture opens on the first
+/// passenger, shown where the taxi will sit, lingers, then glides back down the road to the waiting taxi. The first
+/// touch cuts it short with a quick ease home. It only shifts what is shown (<see cref="Camera.viewOffset"/>): the
+/// camera itself stands where the follow camera put it, so nothing the car or the start line reads ever moves.
+/// </summary>
+public class OpeningLook : Behaviour
+{
+    /// <summary>Seconds the first passenger stays in view once the title card has gone.</summary>
+    public float lookSeconds = 1.2f;
+
+    /// <summary>Seconds of the glide from the passenger back to the taxi.</summary>
+    public float glideSeconds = 1.6f;
+
+    /// <summary>Seconds of the ease home when the player drives off before the glide is over.</summary>
+    public float backSeconds = 0.45f;
+
+    /// <summary>How far under the taxi's place on screen the passenger is shown, clear of the buttons beside the taxi.</summary>
+    public float below = 0.7f;
+
+    /// <summary>A passenger this close to the taxi's place is in view anyway: no look.</summary>
+    public float nearEnough = 3f;
+
+    /// <summary>Room kept between the passenger and a side of the picture when the road bends away before it.</summary>
+    public float sideRoom = 1.5f;
+
+    [NotCloned] Camera? _camera;
+    [NotCloned] Cam? _cam;
+    [NotCloned] loading? _splash;
+    [NotCloned] bool _started, _done, _back;
+    [NotCloned] Vector2 _look, _from;
+    [NotCloned] float _t;
+
+    /// <summary>The shift the look opened on (zero when there was none).</summary>
+    public Vector2 look => _look;
+
+    /// <summary>The look is over: the picture is the camera's own.</summary>
+    public bool done => _done;
+
+    protected override void Awake()
+    {
+        _camera = GetComponent<Camera>();
+        _cam = GetComponent<Cam>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_done || _camera is null) return;
+        var car = _cam is not null ? _cam.Car : null;
+        if (!car.Exists()) return;
+
+        if (!_started)
+        {
+            // The level is built within the game root's first frame; until then there is no passenger to look at.
+            if (car.MenToPickUpList.Count == 0 || !car.MenToPickUpList[0].Exists()) return;
+            _started = true;
+            _look = LookAt(car.transform.position, car.MenToPickUpList[0].transform.position);
+            _splash = world.FindObjectOfType<loading>();
+            if (_look == Vector2.Zero) { Finish(); return; }
+        }
+
+        // Following has begun: the picture must be the camera's own from here on, whatever was left of the look.
+        if (_cam is not null && _cam.followCamera) { Finish(); return; }
+
+        float dt = Time.deltaTime;
+        if (!_back && car.cityPanelShown)
+        {
+            _back = true;
+            _from = _camera.viewOffset;
+            _t = 0f;
+        }
+
+        if (_back)
+        {
+            _t += dt;
+            float k = backSeconds > 0f ? MathX.Clamp01(_t / backSeconds) : 1f;
+            // Quick at first: the taxi is already moving.
+            k = 1f - (1f - k) * (1f - k);
+            Show(_from * (1f - k));
+            if (k >= 1f) Finish();
+            return;
+        }
+
+        // The title card covers the street at a level's start: the look waits for it to go.
+        if (_splash is not null && _splash.Flashscrenn.Exists() && _splash.Flashscrenn.activeInHierarchy)
+        {
+            Show(_look);
+            return;
+        }
+
+        _t += dt;
+        if (_t <= lookSeconds)
+        {
+            Show(_look);
+            return;
+        }
+        float g = glideSeconds > 0f ? MathX.Clamp01((_t - lookSeconds) / glideSeconds) : 1f;
+        // Eased in and out, so the picture sets off gently and settles on the taxi.
+        g = g * g * (3f - 2f * g);
+        Show(_look * (1f - g));
+        if (g >= 1f) Finish();
+    }
+
+    /// <summary>
+    /// The shift that shows the passenger at <paramref name="passenger"/> just under where the taxi at
+    /// <paramref name="car"/> sits on screen, kept off the picture's sides; zero when it is near enough already.
+    /// </summary>
+    public Vector2 LookAt(Vector3 car, Vector3 passenger)
+    {
+        var shift = new Vector2(0f, passenger.Y - car.Y + below);
+        if (_camera is not null)
+        {
+            // Sideways only as far as keeps the passenger in the picture: the road stays in the middle where it can.
+            float room = MathF.Max(0f, _camera.halfExtents.X - sideRoom);
+            float across = passenger.X - _camera.transform.position.X;
+            shift.X = Math.Clamp(0f, across - room, across + room);
+        }
+        return shift.Length() < nearEnough ? Vector2.Zero : shift;
+    }
+
+    void Show(Vector2 shift) => _camera!.viewOffset = shift;
+
+    void Finish()
+    {
+        if (_camera is not null) _camera.viewOffset = Vector2.Zero;
+        _done = true;
+        enabled = false;
+    }
+}
