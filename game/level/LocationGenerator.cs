@@ -118,6 +118,9 @@ public class LocationGenerator : Behaviour
             }
         }
         t.position = start;
+        // Across the road, as a label given the other side would stand, before anything may cover a name.
+        if (Mirror(label, picture, name, twoLines, threeLines, road, first)) return;
+        t.position = start;
         label.textAllignMent = first;
         label.setSpriteAndName(picture, name);
         // Where another crossing's street runs on beside the road and leaves no room, the name may stand over
@@ -158,6 +161,29 @@ public class LocationGenerator : Behaviour
                 if (threeLines is not null && Fits(label, picture, threeLines, road, first)) return true;
             }
         }
+        t.position = start;
+        return false;
+    }
+
+    static bool Mirror(LocationControl label, Sprite? picture, string name, string? twoLines, string? threeLines, RoadClearance road, TextAllignMent first)
+    {
+        if (first == TextAllignMent.Middle || !label.LocationIndiator.Exists()) return false;
+        var t = label.transform;
+        var start = t.position;
+        label.textAllignMent = first;
+        label.setSpriteAndName(picture, name);
+        var c = label.LocationIndiator.bounds.center;
+        var away = road.AwayFrom(c);
+        if (away == System.Numerics.Vector2.Zero) return false;
+        // The picture's middle reflected over the road's centreline.
+        float off = road.DistanceTo(c);
+        var shift = -2f * off * away;
+        t.position = start + new System.Numerics.Vector3(shift, 0f);
+        var other = first == TextAllignMent.Left ? TextAllignMent.Right : TextAllignMent.Left;
+        label.fit = LabelFit.OtherSide;
+        if (Fits(label, picture, name, road, other)) return true;
+        if (twoLines is not null && Fits(label, picture, twoLines, road, other)) return true;
+        if (threeLines is not null && Fits(label, picture, threeLines, road, other)) return true;
         t.position = start;
         return false;
     }
