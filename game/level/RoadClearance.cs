@@ -33,10 +33,12 @@ public sealed class RoadClearance
     public int Count => _a.Count;
 
     /// <summary>A clearance over the given pieces of centreline (tests and tools).</summary>
-    internal static RoadClearance FromPieces(IReadOnlyList<(Vector2 a, Vector2 b)> pieces)
+    internal static RoadClearance FromPieces(IReadOnlyList<(Vector2 a, Vector2 b)> pieces, IReadOnlyList<(Vector2 a, Vector2 b, float half)>? streets = null)
     {
         var c = new RoadClearance();
         for (int i = 0; i < pieces.Count; i++) c.Add(pieces[i].a, pieces[i].b);
+        if (streets is not null)
+            for (int i = 0; i < streets.Count; i++) c.Add(streets[i].a, streets[i].b, streets[i].half, street: true);
         return c;
     }
 
@@ -137,8 +139,12 @@ public sealed class RoadClearance
         float xMin = r.xMax - ViewReach, xMax = r.xMin + ViewReach;
         float yMin = r.yMax - ViewReachAcross, yMax = r.yMin + ViewReachAcross;
         if (xMin > xMax || yMin > yMax) return false;
-        // Only the road the car drives: a cross street's run carries no camera.
-        return DistanceTo(new WorldRect(xMin, yMin, xMax, yMax)) <= 0f;
+        // Only the road the car drives: a cross street's run carries no camera. Whether any piece touches the
+        // box is all it asks, so the search stops at the box's own cells.
+        var box = new WorldRect(xMin, yMin, xMax, yMax);
+        var probe = new RectProbe(this, box, clearance: false, cap: 1e-4f);
+        Nearest(ref probe, new Vector2(box.xMin, box.yMin), new Vector2(box.xMax, box.yMax));
+        return probe.best <= 0f;
     }
 
     /// <summary>The unit direction from the nearest point of the centreline to <paramref name="p"/>; zero when there is no road.</summary>
@@ -186,6 +192,16 @@ public sealed class RoadClearance
         var probe = new RectProbe(this, r, clearance: false);
         Nearest(ref probe, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax));
         return probe.best;
+    }
+
+    /// <summary>Whether a rectangle keeps off the road's asphalt and kerbs and off every cross street.</summary>
+    public bool IsClear(WorldRect r)
+    {
+        if (r.isEmpty) return true;
+        // Only pieces that could bring it below zero are measured, so the search ends a ring or two out.
+        var probe = new RectProbe(this, r, clearance: true, cap: 0f);
+        Nearest(ref probe, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax));
+        return probe.best >= 0f;
     }
 
     /// <summary>
@@ -255,12 +271,12 @@ public sealed class RoadClearance
         readonly bool _clearance;
         public float best;
 
-        public RectProbe(RoadClearance road, WorldRect r, bool clearance)
+        public RectProbe(RoadClearance road, WorldRect r, bool clearance, float cap = float.MaxValue)
         {
             _road = road;
             _r = r;
             _clearance = clearance;
-            best = float.MaxValue;
+            best = cap;
         }
 
         // A clearance is a distance less a half width: pieces one ring further may still come that much nearer.
