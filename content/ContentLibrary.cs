@@ -47,6 +47,7 @@ public sealed class ContentLibrary
         levelGenerator.RoadTypes = LevelTable.CopyRows();
 
         road = w.CreateTemplate("Road Builder").AddComponent<GenerateRoad>();
+        road.gameObject.AddComponent<CrossingRuns>();
         road.Roads = roads;
         road.crossings = crossings;
         road.pickUpLines = pickUpLines;

@@ -65,6 +65,9 @@ public static class Program
             return 2;
         }
 
+        // The first game scene clones a few dozen kinds of component; their copy code is compiled meanwhile.
+        Curbside.Platform.Engine.World.PrepareCloningInBackground(typeof(Curbside.Platform.Engine.World).Assembly, typeof(Curbside.Game.Level.GameManager).Assembly,
+            typeof(Curbside.Content.GameContent).Assembly, typeof(Program).Assembly);
         if (compileAhead && !settings.headless && StartupProfile.Folder(env, OperatingSystem.IsWindows()) is { } cache)
             StartupProfile.Start(cache);
         var crash = new CrashReport(args, settings);

@@ -167,18 +167,20 @@ public static class CanvasContent
 
     static void BuildPickUpPanel(GameObject root, GameCanvasControl gcc, GameArt art)
     {
-        // Measured up from the bottom edge: the panel stands behind the taxi, over road already driven, and so never
-        // hides a passenger waiting up ahead; a long window lifts it (the canvas sets 692 there) with the taxi.
+        // Measured from the bottom edge: the panel stands behind the taxi, over road already driven, and so never
+        // hides a passenger waiting ahead (the canvas turns it to the top edge while the taxi heads down the screen).
         var panel = Node(root, "Pick Up Panel", Bottom, new Vector2(0f, 440f), new Vector2(900f, 290f));
         Scale(panel, 0f);
         gcc.PickUpPanel = panel;
 
         Picture(Stretch(panel, "Bubble"), art.Panel, Color.white, sliced: true);
-        // Over the bubble's upper edge, so it grows out of the bubble rather than out of its shadow; turned up, the
-        // call points at the taxi above it.
-        var tail = Node(panel, "Tail", new Vector2(0f, 1f), new Vector2(200f, -ScreenArt.PanelMargin - 4f), new Vector2(96f, 72f), new Vector2(0f, 1f));
-        tail.transform.localScale = new Vector3(1f, -1f, 1f);
+        // Over the bubble's rim, so it grows out of the bubble rather than out of its shadow; it points at the taxi,
+        // up or down, whichever side of it the panel stands.
+        var tail = Node(panel, "Tail", new Vector2(0f, 0f), new Vector2(200f, ScreenArt.PanelMargin + 4f), new Vector2(96f, 72f), new Vector2(0f, 1f));
         Picture(tail, ScreenArt.BubbleTail, Color.white);
+        var toward = tail.AddComponent<TailTowardCar>();
+        toward.panel = RectTransform.Of(panel);
+        toward.inset = ScreenArt.PanelMargin + 4f;
 
         var ring = Node(panel, "Face Ring", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(226f, 226f));
         Picture(ring, ScreenArt.FlatDisc, Palette.TaxiYellow);

@@ -55,6 +55,9 @@ public static class CrossingArt
 
     static RoadRun RunOf(CrossingTemplate t)
     {
+        // The straights that carry their own crossing: 46 and 47 run across the screen, 48 up it.
+        if (t.Fits.Count > 0 && t.Fits.All(c => c is 46 or 47)) return RoadRun.Horizontal;
+        if (t.Fits.Count > 0 && t.Fits.All(c => c is 48)) return RoadRun.Vertical;
         if (t.Fits.Count > 0 && t.Fits.All(CrossingCatalogue.VerticalStraights.Contains)) return RoadRun.Vertical;
         if (t.Fits.Count > 0 && t.Fits.All(CrossingCatalogue.HorizontalStraights.Contains)) return RoadRun.Horizontal;
         return RoadRun.None;
@@ -93,30 +96,52 @@ public static class CrossingArt
             GiveWayLines(w, parent, s, run);
             Zebras(w, parent, s, run);
         }
-        foreach (var (from, to) in Beyond(axis))
+        foreach (var (from, dir) in Beyond(axis))
         {
-            Strip(w, parent, "Pavement Beyond", from, to, edge, PavementStone, Orders.Beyond, 0.04f, overlap: 0.05f);
-            Strip(w, parent, "Kerb Beyond", from, to, s.Width + 2 * KerbWidth, Kerb, Orders.Beyond, 0.03f, overlap: 0.05f);
-            Strip(w, parent, "Asphalt Beyond", from, to, s.Width, Asphalt, Orders.Beyond, 0.02f, overlap: 0.05f);
-            LaneLines(w, parent, s, axis[0], axis[^1], [from, to], Orders.Beyond);
+            var runT = Run(w, parent, s, from, dir, edge * 0.5f);
+            var to = dir * Reach;
+            Strip(w, runT, "Pavement Beyond", Vector2.Zero, to, edge, PavementStone, Orders.Beyond, 0.04f, overlap: 0.05f);
+            Strip(w, runT, "Kerb Beyond", Vector2.Zero, to, s.Width + 2 * KerbWidth, Kerb, Orders.Beyond, 0.03f, overlap: 0.05f);
+            Strip(w, runT, "Asphalt Beyond", Vector2.Zero, to, s.Width, Asphalt, Orders.Beyond, 0.02f, overlap: 0.05f);
+            LaneLines(w, runT, s, axis[0], axis[^1], [Vector2.Zero, to], Orders.Beyond, beyond: true);
         }
     }
 
-    /// <summary>The two runs past the ends of an axis, each from its end outward, <see cref="Reach"/> long.</summary>
-    static (Vector2 from, Vector2 to)[] Beyond(IReadOnlyList<Vector2> axis)
+    /// <summary>
+    /// The object that holds one run past an end: it sits on the end, so its pieces run from its origin along
+    /// <paramref name="dir"/>, and the road's dressing can shorten it or lay crossings on it once the road is built.
+    /// </summary>
+    static Transform Run(World w, Transform parent, CrossStreet s, Vector2 from, Vector2 dir, float half)
+    {
+        var go = new GameObject(w, "Run", parent);
+        go.transform.localPosition = new Vector3(from, 0f);
+        var run = go.AddComponent<CrossingRun>();
+        run.direction = dir;
+        run.length = Reach;
+        run.surface = s.Surface;
+        run.width = s.Width;
+        run.half = half;
+        run.tram = s.Train?.IsTram ?? false;
+        run.room = CrossingRun.RoomFor(s);
+        run.authoredFrom = s.Axis[0];
+        run.authoredTo = s.Axis[^1];
+        run.authoredHalf = s.FootprintHalfWidth;
+        return go.transform;
+    }
+
+    /// <summary>The two runs past the ends of an axis: each end and the way out of it.</summary>
+    static (Vector2 from, Vector2 dir)[] Beyond(IReadOnlyList<Vector2> axis)
     {
         var first = axis[0];
         var last = axis[^1];
-        var outFirst = Vector2.Normalize(first - axis[1]);
-        var outLast = Vector2.Normalize(last - axis[^2]);
-        return [(first, first + outFirst * Reach), (last, last + outLast * Reach)];
+        return [(first, Vector2.Normalize(first - axis[1])), (last, Vector2.Normalize(last - axis[^2]))];
     }
 
     /// <summary>
     /// Lines between neighbouring lanes along the runs of <paramref name="runs"/>; the lanes' sides are measured
     /// across the street's overall direction <paramref name="a0"/> to <paramref name="a1"/>.
     /// </summary>
-    static void LaneLines(World w, Transform parent, CrossStreet s, Vector2 a0, Vector2 a1, IReadOnlyList<Vector2> runs, int order)
+    static void LaneLines(World w, Transform parent, CrossStreet s, Vector2 a0, Vector2 a1, IReadOnlyList<Vector2> runs, int order, bool beyond = false)
     {
         // A line between every two neighbouring lanes: solid between opposite directions, dashed between the same.
         var lanes = s.Lanes;
@@ -139,10 +164,15 @@ public static class CrossingArt
             {
                 // The runs share the street's direction, so the offset keeps its side.
                 float m = Vector2.Dot(runs[i] - runs[i - 1], along) >= 0 ? mid : -mid;
+                // The street's asphalt runs on past its end over the run's, so its line runs on as far and the run's
+                // starts there: shorter, the asphalt showed as a dark tick across the line; overlapping, two
+                // see-through whites showed a bright one.
+                var from = beyond ? runs[i - 1] + Vector2.Normalize(runs[i] - runs[i - 1]) * AsphaltOverlap : runs[i - 1];
+                float overlap = beyond ? 0f : AsphaltOverlap;
                 if (opposite && order2[k].off - order2[k - 1].off > 2.4f)
                     // A wide gap between the directions is a median.
-                    Offset(w, parent, "Median", runs[i - 1], runs[i], m, 0.5f, Kerb, order);
-                else if (opposite) Offset(w, parent, "Centre Line", runs[i - 1], runs[i], m, 0.1f, LaneWhite, order);
+                    Offset(w, parent, "Median", from, runs[i], m, 0.5f, Kerb, order, overlap: overlap);
+                else if (opposite) Offset(w, parent, "Centre Line", from, runs[i], m, 0.1f, LaneWhite, order, overlap: overlap);
                 else Dashes(w, parent, runs[i - 1], runs[i], m, order);
             }
         }
@@ -231,16 +261,18 @@ public static class CrossingArt
         float gauge = tram ? 0.6f : 0.72f;
         Offset(w, parent, "Rail", a, b, -gauge, 0.09f, RailSteel, Orders.Rail);
         Offset(w, parent, "Rail", a, b, gauge, 0.09f, RailSteel, Orders.Rail);
-        foreach (var (from, to) in Beyond([a, b]))
+        foreach (var (from, outward) in Beyond([a, b]))
         {
-            Strip(w, parent, tram ? "Tram Bed Beyond" : "Ballast Beyond", from, to, s.Width, tram ? TramBed : Ballast, Orders.Beyond, 0.04f, overlap: 0.05f);
+            var runT = Run(w, parent, s, from, outward, s.Width * 0.5f);
+            var to = outward * Reach;
+            Strip(w, runT, tram ? "Tram Bed Beyond" : "Ballast Beyond", Vector2.Zero, to, s.Width, tram ? TramBed : Ballast, Orders.Beyond, 0.04f, overlap: 0.05f);
             if (!tram)
             {
-                var sl = Tiled(w, parent, "Sleepers Beyond", EnemyCarSprites.Sleeper, from, to, 2.1f, Orders.Beyond);
+                var sl = Tiled(w, runT, "Sleepers Beyond", EnemyCarSprites.Sleeper, Vector2.Zero, to, 2.1f, Orders.Beyond);
                 sl.transform.localPosition += new Vector3(0f, 0f, 0.03f);
             }
-            Offset(w, parent, "Rail Beyond", from, to, -gauge, 0.09f, RailSteel, Orders.Beyond, z: 0.02f);
-            Offset(w, parent, "Rail Beyond", from, to, gauge, 0.09f, RailSteel, Orders.Beyond, z: 0.02f);
+            Offset(w, runT, "Rail Beyond", Vector2.Zero, to, -gauge, 0.09f, RailSteel, Orders.Beyond, z: 0.02f);
+            Offset(w, runT, "Rail Beyond", Vector2.Zero, to, gauge, 0.09f, RailSteel, Orders.Beyond, z: 0.02f);
         }
     }
 
@@ -284,12 +316,14 @@ public static class CrossingArt
         var b = s.Axis[^1];
         float deck = s.Width + 0.5f;
         // Past its ends the deck runs on at ground level, under the roads it meets, as the streets do.
-        foreach (var (from, to) in Beyond([a, b]))
+        foreach (var (from, outward) in Beyond([a, b]))
         {
-            Strip(w, parent, "Deck Beyond", from, to, deck, DeckEdge, Orders.Beyond, 0.04f, overlap: 0.05f);
-            Strip(w, parent, "Deck Road Beyond", from, to, deck - 0.5f, Deck, Orders.Beyond, 0.03f, overlap: 0.05f);
+            var runT = Run(w, parent, s, from, outward, deck * 0.5f);
+            var to = outward * Reach;
+            Strip(w, runT, "Deck Beyond", Vector2.Zero, to, deck, DeckEdge, Orders.Beyond, 0.04f, overlap: 0.05f);
+            Strip(w, runT, "Deck Road Beyond", Vector2.Zero, to, deck - 0.5f, Deck, Orders.Beyond, 0.03f, overlap: 0.05f);
             foreach (float edge in new[] { -1f, 1f })
-                Offset(w, parent, "Parapet Beyond", from, to, edge * (deck * 0.5f - 0.14f), 0.28f, Parapet, Orders.Beyond, z: 0.02f);
+                Offset(w, runT, "Parapet Beyond", Vector2.Zero, to, edge * (deck * 0.5f - 0.14f), 0.28f, Parapet, Orders.Beyond, z: 0.02f);
         }
         // Its shadow falls on the road; the deck and its traffic pass over the taxi.
         var shadowA = a + new Vector2(0.45f, -0.6f);
@@ -331,6 +365,97 @@ public static class CrossingArt
             }
         }
     }
+
+    // ---- where a run meets the rest of the level (laid by the road's dressing once the road is built) ----
+
+    /// <summary>
+    /// The run crosses a straight of road between <paramref name="t0"/> and <paramref name="t1"/> along it, the
+    /// axes meeting at <paramref name="tc"/>: a track crosses it as a level crossing (panel, rails, stop lines), a
+    /// street or a deck as one patch joined with the road.
+    /// </summary>
+    internal static void RunCrossing(CrossingRun run, float t0, float t1, float tc, Vector2 roadDir, float sin)
+    {
+        var w = run.world;
+        var parent = run.transform;
+        var d = run.direction;
+        var a = d * t0;
+        var b = d * t1;
+        switch (run.surface)
+        {
+            case StreetSurface.Rails:
+            {
+                if (run.tram) Strip(w, parent, "Run Tram Bed", a, b, run.width, TramBed, Orders.Street, 0f);
+                else Strip(w, parent, "Run Crossing Panel", a, b, run.width, CrossingPanel, Orders.Marking, 0f);
+                float gauge = run.tram ? 0.6f : 0.72f;
+                Offset(w, parent, "Run Rail", a, b, -gauge, 0.09f, RailSteel, Orders.Rail);
+                Offset(w, parent, "Run Rail", a, b, gauge, 0.09f, RailSteel, Orders.Rail);
+                // Stop lines square across the road on both sides, their near corners clear of the track's bed.
+                var across = new Vector2(-roadDir.Y, roadDir.X);
+                float cos = MathF.Sqrt(MathF.Max(0f, 1f - sin * sin));
+                float back = (run.width * 0.5f + StopLineGap) / sin + StopLineHalf * cos / sin;
+                var at = d * tc;
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var c = at + roadDir * (side * back);
+                    Strip(w, parent, "Run Stop Line", c - across * StopLineHalf, c + across * StopLineHalf, 0.2f, LaneWhite, Orders.Marking, -0.005f);
+                }
+                break;
+            }
+            case StreetSurface.Asphalt:
+                Strip(w, parent, "Run Junction", a, b, run.width, Asphalt, Orders.Street, 0f);
+                break;
+            case StreetSurface.Bridge:
+                Strip(w, parent, "Run Junction", a, b, run.width, Deck, Orders.Street, 0f);
+                break;
+        }
+    }
+
+    /// <summary>The run goes into a road and stops there: its asphalt laid over the road's kerb and pavement.</summary>
+    internal static void RunMouth(CrossingRun run, float t0, float t1)
+    {
+        if (t1 <= t0) return;
+        var d = run.direction;
+        var colour = run.surface == StreetSurface.Bridge ? Deck : Asphalt;
+        Strip(run.world, run.transform, "Run Mouth", d * t0, d * t1, run.width, colour, Orders.Street, 0f);
+    }
+
+    /// <summary>The end of a run cut short at <paramref name="at"/>: a buffer stop, a kerbed dead end, a barrier.</summary>
+    internal static void RunEnd(CrossingRun run, float at)
+    {
+        var w = run.world;
+        var parent = run.transform;
+        var d = run.direction;
+        var n = new Vector2(-d.Y, d.X);
+        switch (run.surface)
+        {
+            case StreetSurface.Rails:
+            {
+                // A concrete block across the rails with a red-and-white beam on the side the trains come from.
+                Strip(w, parent, "Buffer Block", d * (at - 0.5f), d * at, run.width - 0.5f, BufferBlock, Orders.Beyond, -0.01f);
+                Strip(w, parent, "Buffer Beam", d * (at - 0.72f), d * (at - 0.46f), 2.0f, BufferRed, Orders.Beyond, -0.015f);
+                for (int k = -1; k <= 1; k += 2)
+                {
+                    var c = d * (at - 0.59f) + n * (k * 0.5f);
+                    Strip(w, parent, "Buffer Stripe", c - n * 0.14f, c + n * 0.14f, 0.26f, Parapet, Orders.Beyond, -0.02f);
+                }
+                break;
+            }
+            case StreetSurface.Asphalt:
+            {
+                // The street's kerb and pavement turn across its end.
+                float edge = run.half * 2f;
+                Strip(w, parent, "Dead End Kerb", d * (at - PavementWidth - KerbWidth), d * (at - PavementWidth), run.width + 2 * KerbWidth, Kerb, Orders.Beyond, -0.01f);
+                Strip(w, parent, "Dead End Pavement", d * (at - PavementWidth), d * at, edge, PavementStone, Orders.Beyond, -0.012f);
+                break;
+            }
+            case StreetSurface.Bridge:
+                Strip(w, parent, "Barrier", d * (at - 0.28f), d * at, run.half * 2f, Parapet, Orders.Beyond, -0.01f);
+                break;
+        }
+    }
+
+    static readonly Color BufferBlock = Color.Hex(0x6B6F76);
+    static readonly Color BufferRed = Color.Hex(0xD8433B);
 
     /// <summary>The crossing's sign (turned by the road builder for kinds 1 and 2).</summary>
     public static void Sign(World w, GameObject sign, CrossingTemplate t)
@@ -408,12 +533,18 @@ public static class CrossingArt
     }
 
     /// <summary>A line parallel to a–b at signed distance <paramref name="offset"/> (left of the direction is positive).</summary>
-    static GameObject Offset(World w, Transform parent, string name, Vector2 a, Vector2 b, float offset, float width, Color c, int order, float z = 0f)
+    static GameObject Offset(World w, Transform parent, string name, Vector2 a, Vector2 b, float offset, float width, Color c, int order, float z = 0f, float overlap = LineOverlap)
     {
         var d = Vector2.Normalize(b - a);
         var n = new Vector2(-d.Y, d.X) * offset;
-        return Strip(w, parent, name, a + n, b + n, width, c, order, z, overlap: 0.02f);
+        return Strip(w, parent, name, a + n, b + n, width, c, order, z, overlap: overlap);
     }
+
+    /// <summary>How far a line runs on past its ends, so joined lines leave no gap.</summary>
+    const float LineOverlap = 0.02f;
+
+    /// <summary>How far a street's asphalt runs on past its ends, under its neighbours' edges.</summary>
+    const float AsphaltOverlap = 0.05f;
 
     static void Dashes(World w, Transform parent, Vector2 a, Vector2 b, float offset, int order)
     {

@@ -22,6 +22,8 @@ public static class WindowRun
         var bootLog = new EngineLog { sink = (level, text) => stderr.WriteLine((level == LogLevel.Warning ? "warning: " : "") + text) };
         // A replay is watched at the size it was played at: the canvas and the camera were laid out for it.
         var shell = WindowShell.Load(settings, bootLog, playback: player is not null);
+        // The game's first frames are rehearsed on another thread while the window opens (see StartupWarmup).
+        var rehearsal = StartupWarmup.Begin(settings.windowWidth, settings.windowHeight);
         // The title card's pictures are painted, and the letters rasterised, on other threads while the window
         // opens: the first frame then only uploads them.
         _ = Task.Run(() => Parallel.ForEach(Curbside.Content.Scenes.StartScene.Pictures, s =>
@@ -57,6 +59,7 @@ public static class WindowRun
             if (!shell.keepReplays) settings.keepReplays = false;
             var replay = player is not null ? ReplaySession.Play(settings, player)
                 : ReplaySession.Record(settings, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), window: true);
+            rehearsal.Wait();
             // A replay's world has the recorded screen whatever size the system gave the window.
             var world = player is not null
                 ? GameBoot.CreateWorld(settings, stderr, null, null, player.Header.width, player.Header.height, replay)

@@ -22,10 +22,13 @@ public class OpeningLook : Behaviour
     /// <summary>Seconds of the ease home when the player drives off before the glide is over.</summary>
     public float backSeconds = 0.45f;
 
-    /// <summary>How far under the taxi's place on screen the passenger is shown, clear of the buttons beside the taxi.</summary>
-    public float below = 0.7f;
+    /// <summary>
+    /// Where the passenger is shown: this share of the picture's height above its lower edge, under the home buttons
+    /// beside the waiting taxi and over the banner, on every window shape.
+    /// </summary>
+    public float fromBottom = 0.12f;
 
-    /// <summary>A passenger this close to the taxi's place is in view anyway: no look.</summary>
+    /// <summary>A look that would move the picture less than this is not worth it: the passenger is in view anyway.</summary>
     public float nearEnough = 3f;
 
     /// <summary>Room kept between the passenger and a side of the picture when the road bends away before it.</summary>
@@ -61,7 +64,7 @@ public class OpeningLook : Behaviour
             // The level is built within the game root's first frame; until then there is no passenger to look at.
             if (car.MenToPickUpList.Count == 0 || !car.MenToPickUpList[0].Exists()) return;
             _started = true;
-            _look = LookAt(car.transform.position, car.MenToPickUpList[0].transform.position);
+            _look = LookAt(car.MenToPickUpList[0].transform.position);
             _splash = world.FindObjectOfType<loading>();
             if (_look == Vector2.Zero) { Finish(); return; }
         }
@@ -109,14 +112,16 @@ public class OpeningLook : Behaviour
     }
 
     /// <summary>
-    /// The shift that shows the passenger at <paramref name="passenger"/> just under where the taxi at
-    /// <paramref name="car"/> sits on screen, kept off the picture's sides; zero when it is near enough already.
+    /// The shift that shows the passenger at <paramref name="passenger"/> low in the picture, near where the taxi
+    /// waits, kept off the picture's sides; zero when it would hardly move the picture.
     /// </summary>
-    public Vector2 LookAt(Vector3 car, Vector3 passenger)
+    public Vector2 LookAt(Vector3 passenger)
     {
-        var shift = new Vector2(0f, passenger.Y - car.Y + below);
+        var shift = Vector2.Zero;
         if (_camera is not null)
         {
+            float half = _camera.halfExtents.Y;
+            shift.Y = passenger.Y - _camera.transform.position.Y + half * (1f - 2f * fromBottom);
             // Sideways only as far as keeps the passenger in the picture: the road stays in the middle where it can.
             float room = MathF.Max(0f, _camera.halfExtents.X - sideRoom);
             float across = passenger.X - _camera.transform.position.X;

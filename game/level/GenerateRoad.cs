@@ -106,6 +106,7 @@ public class GenerateRoad : Behaviour
         }
 
         EndOfRoad();
+        GetComponent<RoadDressing>()?.Dress(this);
         if (MS.Exists()) MS.SpawnMen();
     }
 

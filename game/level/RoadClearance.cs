@@ -32,6 +32,9 @@ public sealed class RoadClearance
 
     public int Count => _a.Count;
 
+    /// <summary>Piece <paramref name="i"/> of the centreline, in road order.</summary>
+    public (Vector2 a, Vector2 b) Piece(int i) => (_a[i], _b[i]);
+
     /// <summary>A clearance over the given pieces of centreline (tests and tools).</summary>
     internal static RoadClearance FromPieces(IReadOnlyList<(Vector2 a, Vector2 b)> pieces, IReadOnlyList<(Vector2 a, Vector2 b, float half)>? streets = null)
     {

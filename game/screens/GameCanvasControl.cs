@@ -225,12 +225,36 @@ public class GameCanvasControl : Behaviour
             PickUpText.text = phrase;
         }
 
+        StandBehindCar(PickUpPanel, k);
         var t = PickUpPanel.transform;
         t.Scale(0f, delay).OnComplete(_pickUpSound);
         t.Scale(LongDevice ? 0.8f : 0.9f, 0.5f).SetEase(Ease.OutBack).SetDelay(delay).SetId(CallForRideAnimation).OnComplete(_hideAfterCall);
 
         PickUpPanel.SetActive(true);
         Feedback.LightImpact(world);
+    }
+
+    /// <summary>
+    /// The pick-up panel stands on the far side of the taxi from the passenger who calls, so it never hides them: its
+    /// place is measured up from the bottom edge, or, while that passenger waits further down the screen than the
+    /// taxi, down from the top edge, as far.
+    /// </summary>
+    void StandBehindCar(GameObject panel, int k)
+    {
+        var rt = panel.GetComponent<RectTransform>();
+        if (rt is null || !Car.Exists()) return;
+        // Only a panel placed from an edge; one laid out from the middle keeps its place.
+        float at = rt.anchorMin.Y;
+        if (rt.anchorMax.Y != at || (at != 0f && at != 1f)) return;
+        var man = k >= 0 && k < Car.MenToPickUpList.Count ? Car.MenToPickUpList[k] : null;
+        bool down = man.Exists()
+            ? man.transform.position.Y < Car.transform.position.Y - 1f
+            : MathF.Cos(Car.transform.angle * (MathF.PI / 180f)) < -0.5f;
+        float edge = down ? 1f : 0f;
+        float y = MathF.Abs(rt.anchoredPosition.Y);
+        rt.anchorMin = new System.Numerics.Vector2(rt.anchorMin.X, edge);
+        rt.anchorMax = new System.Numerics.Vector2(rt.anchorMax.X, edge);
+        rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, down ? -y : y);
     }
 
     public virtual void HidePickUpPanel(float delay)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -22,7 +23,9 @@ internal sealed class Cloner
     readonly List<(Component from, Component to)> _pairs = new();
     int _depth;
 
-    static readonly Dictionary<Type, Plan> s_plans = new();
+    // Shared by every world; a plan is made once, by whichever thread asks first, and the others wait for it.
+    static readonly ConcurrentDictionary<Type, Lazy<Plan>> s_plans = new();
+    static readonly Func<Type, Lazy<Plan>> s_newPlan = t => new Lazy<Plan>(() => Build(t), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public Cloner(World world) => _world = world;
 
@@ -149,15 +152,35 @@ internal sealed class Cloner
         public Action<Component, Component, Cloner> copy = null!;
     }
 
-    static Plan PlanFor(Type type)
+    static Plan PlanFor(Type type) => s_plans.GetOrAdd(type, s_newPlan).Value;
+
+    /// <summary>
+    /// Makes the copy plans of the assemblies' component types on pool threads. Compiling a plan takes a few
+    /// milliseconds, and the first scene clones a few dozen types: made here while the host starts, they are
+    /// ready when it needs them. A type the first clones reach before the workers do is made by the cloning
+    /// thread as before.
+    /// </summary>
+    internal static Task PrepareInBackground(IReadOnlyList<System.Reflection.Assembly> assemblies)
     {
-        lock (s_plans)
+        return Task.Run(() =>
         {
-            if (s_plans.TryGetValue(type, out var p)) return p;
-            p = Build(type);
-            s_plans[type] = p;
-            return p;
-        }
+            var types = new List<Type>();
+            foreach (var a in assemblies)
+            {
+                Type[] all;
+                try { all = a.GetTypes(); }
+                catch (ReflectionTypeLoadException e) { all = e.Types.Where(t => t is not null).ToArray()!; }
+                foreach (var t in all)
+                    if (t.IsSubclassOf(typeof(Component)) && t != typeof(Transform) && !t.IsAbstract && !t.ContainsGenericParameters
+                        && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
+                        types.Add(t);
+            }
+            Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = 3 }, t =>
+            {
+                try { _ = PlanFor(t); }
+                catch (Exception) { /* the cloning thread meets the same fault and reports it */ }
+            });
+        });
     }
 
     static Plan Build(Type type)

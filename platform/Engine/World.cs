@@ -109,6 +109,9 @@ public sealed class World
         go.transform.root.gameObject.persistent = true;
     }
 
+    /// <summary>Prepares cloning of the assemblies' component types on pool threads (hosts call it as they start).</summary>
+    public static Task PrepareCloningInBackground(params System.Reflection.Assembly[] assemblies) => Cloner.PrepareInBackground(assemblies);
+
     public GameObject Instantiate(GameObject original, Transform? parent = null) => _cloner.Clone(original.transform, parent).gameObject;
 
     public T Instantiate<T>(T original, Transform? parent = null) where T : Component

@@ -103,4 +103,31 @@ public class CloneTests
         offClone.SetActive(true);
         Assert.True(offClone.GetComponent<Holder>()!.isActiveAndEnabled);
     }
+
+    [Fact]
+    public async Task Copy_code_made_on_other_threads_while_worlds_clone_gives_the_same_copies()
+    {
+        // The host prepares every component type of the game while the first scenes already clone.
+        var prepared = World.PrepareCloningInBackground(typeof(World).Assembly, typeof(Curbside.Game.Level.GameManager).Assembly,
+            typeof(Curbside.Content.GameContent).Assembly, typeof(CloneTests).Assembly);
+        var clones = Enumerable.Range(0, 4).Select(_ => Task.Run(() =>
+        {
+            var w = new World { RethrowFaults = true };
+            var t = w.CreateTemplate("car");
+            var wheel = new GameObject(w, "wheel", t.transform);
+            var h = t.AddComponent<Holder>();
+            h.inside = wheel; h.speed = 7f; h.label = "taxi"; h.numbers = new[] { 1, 2 }; h.runtimeOnly = 9;
+            for (int i = 0; i < 50; i++)
+            {
+                var c = w.Instantiate(t).GetComponent<Holder>()!;
+                Assert.True(c.awokeWithSpeed);
+                Assert.Equal("taxi", c.label);
+                Assert.Equal(new[] { 1, 2 }, c.numbers);
+                Assert.Equal(0, c.runtimeOnly);
+                Assert.True(c.inside!.transform.IsChildOf(c.transform));
+            }
+        })).ToArray();
+        await Task.WhenAll(clones);
+        await prepared;
+    }
 }

@@ -46,6 +46,8 @@ public class OpeningLookTests
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(360, 640)]
+    [InlineData(540, 1170)]
+    [InlineData(1920, 1080)]
     public void Every_level_opens_on_its_first_passenger_clear_of_the_screens_then_settles_on_the_waiting_taxi(int width, int height)
     {
         var faults = new List<string>();
@@ -111,11 +113,13 @@ public class OpeningLookTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    [InlineData(360, 640)]
-    [InlineData(540, 1170)]
-    public void The_pick_up_panel_stands_behind_the_driving_taxi_clear_of_the_road_ahead(int width, int height)
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(360, 640, false)]
+    [InlineData(540, 1170, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(1280, 720, true)]
+    public void The_pick_up_panel_stands_on_the_far_side_of_the_taxi_from_the_passenger_who_calls(int width, int height, bool passengerBelow)
     {
         // No traffic: a crash would take the panel down.
         var f = LevelFixture.Load(3, prefs: w => w.Services.Settings.noTraffic = true, width: width, height: height);
@@ -131,6 +135,9 @@ public class OpeningLookTests
 
         // The panel of the second passenger, as it shows once the first has been dropped off.
         car.menPicked = 1;
+        // A road that has turned back down the screen: the next passenger waits below the taxi.
+        var man = car.MenToPickUpList[1].transform;
+        if (passengerBelow) man.position = car.transform.position + new Vector3(2f, -6f, 0f);
         var canvas = Curbside.Game.Screens.GameCanvasControl.Instance.In(w)!;
         canvas.showPickUpPanel(0f);
         for (int i = 0; i < 20; i++) w.Step(Frame);
@@ -144,6 +151,9 @@ public class OpeningLookTests
         }
         Assert.True(top < bottom, "no pick-up panel on screen");
         var taxi = OnScreen(cam, car.GetComponent<SpriteRenderer>()!.bounds);
-        Assert.True(top > taxi.yMax && bottom < height, $"the panel's {top}..{bottom} is not between the taxi's rear {taxi.yMax} and the bottom {height}");
+        if (passengerBelow)
+            Assert.True(bottom < taxi.yMin && top > 0f, $"the panel's {top}..{bottom} is not between the top and the taxi {taxi.yMin}");
+        else
+            Assert.True(top > taxi.yMax && bottom < height, $"the panel's {top}..{bottom} is not between the taxi {taxi.yMax} and the bottom {height}");
     }
 }

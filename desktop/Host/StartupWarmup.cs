@@ -1,0 +1,34 @@
+using Curbside.Content;
+using Curbside.Content.Scenes;
+using Curbside.Platform.Engine;
+using Curbside.Platform.Services;
+
+namespace Curbside.Desktop.Host;
+
+/// <summary>
+/// Plays the first frames of a throwaway game on a pool thread while the window opens: the start scene, the game
+/// scene and its first level. The code they run is then loaded and compiled, and the shared caches (copy code,
+/// pictures' recipes, road shapes) are filled, so the player's own first scene and level build in a frame or
+/// two instead of a few hundred milliseconds. The throwaway game keeps its progress in memory, logs nowhere and
+/// is dropped; nothing of it reaches the player's game, which starts only once it is over.
+/// </summary>
+public static class StartupWarmup
+{
+    public static Task Begin(int width, int height) => Task.Run(() =>
+    {
+        try
+        {
+            var world = new World(new WorldOptions { services = new PlatformServices(), screenWidth = width, screenHeight = height });
+            GameContent.Register(world);
+            world.Scenes.LoadSceneNow(StartScene.BuildIndex);
+            // The start scene hands over to the game scene at the end of a frame; the next frame builds the level.
+            for (int frame = 0; frame < 4 && world.Scenes.activeSceneIndex != GameScene.BuildIndex; frame++) world.Step(1f / 60f);
+            world.Step(1f / 60f);
+            world.Step(1f / 60f);
+        }
+        catch (Exception)
+        {
+            // Only a head start: the real game meets and reports whatever went wrong here.
+        }
+    });
+}
