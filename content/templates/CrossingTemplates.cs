@@ -52,21 +52,18 @@ public static class CrossingTemplates
         return root;
     }
 
-    /// <summary>Where the street lies, with its runs past its ends, so labels keep off it.</summary>
+    /// <summary>Where the street lies, end to end, so labels keep off it.</summary>
     static void StreetArea(World w, Transform root, CrossStreet street)
     {
         var area = new GameObject(w, "Street Area", root).AddComponent<StreetArea>();
-        var a = street.Axis;
-        var points = new Vector3[a.Count + 2];
-        var outFirst = Vector2.Normalize(a[0] - a[1]);
-        var outLast = Vector2.Normalize(a[^1] - a[^2]);
-        points[0] = new Vector3(a[0] + outFirst * CrossingArt.Reach, 0f);
-        for (int i = 0; i < a.Count; i++) points[i + 1] = new Vector3(a[i], 0f);
-        points[^1] = new Vector3(a[^1] + outLast * CrossingArt.Reach, 0f);
+        var points = new Vector3[street.Axis.Count];
+        for (int i = 0; i < points.Length; i++) points[i] = new Vector3(street.Axis[i], 0f);
         area.axis = points;
-        area.halfWidth = street.Width / 2f + StreetKerb;
-        area.runsAtEnds = true;
+        area.halfWidth = KeepOffHalf(street.Width);
     }
+
+    /// <summary>Half the width of a street's asphalt and kerbs (or a track's bed): what a roadside label keeps off.</summary>
+    public static float KeepOffHalf(float width) => width / 2f + StreetKerb;
 
     /// <summary>The kerb stones along a cross street's asphalt.</summary>
     const float StreetKerb = 0.15f;

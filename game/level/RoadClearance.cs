@@ -30,7 +30,10 @@ public sealed class RoadClearance
 
     const int SamplesPerCurve = 8;
 
-    public int Count => _a.Count;
+    /// <summary>How many pieces the road's centreline has; the cross streets come after them.</summary>
+    public int Count => _roadCount;
+
+    int _roadCount;
 
     /// <summary>Piece <paramref name="i"/> of the centreline, in road order.</summary>
     public (Vector2 a, Vector2 b) Piece(int i) => (_a[i], _b[i]);
@@ -62,10 +65,25 @@ public sealed class RoadClearance
         }
         // The crossings' streets, tracks and bridges: the built-in ones on their segments, the rest in their containers.
         var areas = new List<StreetArea>();
+        var runs = new List<IStreetRun>();
         road.gameObject.GetComponentsInChildren(areas);
-        if (road.Crossings.Exists()) road.Crossings.GetComponentsInChildren(areas);
-        if (road.Decorations.Exists()) road.Decorations.GetComponentsInChildren(areas);
+        road.gameObject.GetComponentsInChildren(runs);
+        if (road.Crossings.Exists())
+        {
+            road.Crossings.GetComponentsInChildren(areas);
+            road.Crossings.GetComponentsInChildren(runs);
+        }
+        if (road.Decorations.Exists())
+        {
+            road.Decorations.GetComponentsInChildren(areas);
+            road.Decorations.GetComponentsInChildren(runs);
+        }
         foreach (var area in areas) c.AddStreet(area);
+        foreach (var run in runs)
+        {
+            run.RunPiece(out var from, out var to, out float half);
+            c.Add(from, to, half, street: true, run: true);
+        }
         return c;
     }
 
@@ -74,9 +92,7 @@ public sealed class RoadClearance
         var t = area.transform;
         var axis = area.axis;
         if (axis is null) return;
-        // The first and last pieces are the runs past the street's ends.
-        for (int i = 1; i < axis.Length; i++)
-            Add(Xy(t.TransformPoint(axis[i - 1])), Xy(t.TransformPoint(axis[i])), area.halfWidth, street: true, run: area.runsAtEnds && (i == 1 || i == axis.Length - 1));
+        for (int i = 1; i < axis.Length; i++) Add(Xy(t.TransformPoint(axis[i - 1])), Xy(t.TransformPoint(axis[i])), area.halfWidth, street: true);
     }
 
     void AddPath(Car.FollowPath path)
@@ -115,6 +131,8 @@ public sealed class RoadClearance
         _half.Add(half);
         _street.Add(street);
         _run.Add(run);
+        // The road's pieces come first, so piece i of the road is entry i.
+        if (!street) _roadCount++;
         _maxHalf = MathF.Max(_maxHalf, half);
         _grid.dirty = true;
     }

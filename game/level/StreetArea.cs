@@ -5,7 +5,7 @@ namespace Curbside.Game.Level;
 
 /// <summary>
 /// Where a crossing's street (or track, or bridge) lies, for keeping roadside things off it: its axis, local to this
-/// object, runs past its ends as far as it is drawn.
+/// object, end to end (its runs past the ends say where they lie themselves).
 /// </summary>
 public class StreetArea : Behaviour
 {
@@ -13,7 +13,11 @@ public class StreetArea : Behaviour
 
     /// <summary>Half the width of what nothing should stand on: the asphalt and its kerbs, the bed of a track.</summary>
     public float halfWidth;
+}
 
-    /// <summary>The axis begins and ends with the street's runs past its ends (drawn only to fill a wide window).</summary>
-    public bool runsAtEnds;
+/// <summary>A street's run past the end of its crossing, as far as it is finally drawn, for keeping roadside things off it.</summary>
+public interface IStreetRun
+{
+    /// <summary>The run's line in the world and half the width of what nothing should stand on.</summary>
+    void RunPiece(out Vector2 from, out Vector2 to, out float half);
 }
