@@ -54,6 +54,7 @@ public sealed class ContentLibrary
         road.DropLines = dropLines;
         road.Decos = decos;
         road.LocationPoint = label;
+        road.leadInLabelShift = FurnitureTemplates.LeadInLabelShift;
 
         spawner = w.CreateTemplate("Passenger Spawner").AddComponent<ManSpawner>();
         spawner.Men = PassengerTemplates.BuildMen(w);

@@ -4,7 +4,9 @@ namespace Curbside.Content.Cities;
 
 /// <summary>
 /// The places named on the roadside labels. Every city lists its places by the same kinds, in the order of
-/// <see cref="Kinds"/>, twice over, so one picture list (<see cref="LocationIndex"/>) serves every city.
+/// <see cref="Kinds"/>, twice over, so one picture list (<see cref="LocationIndex"/>) serves every city. No word is
+/// wider than the verge a phone window leaves beside a road going up (about nine letters), so every name keeps its
+/// side of the picture, on more lines where it must.
 /// </summary>
 public static class CityPlaces
 {
@@ -33,7 +35,7 @@ public static class CityPlaces
         "Covent Tea Rooms", "Camden Stalls", "Thames View Hotel", "Soho Pie & Mash",
         "Regent's Green", "Gallery of Crowns", "Sterling Bank", "St Agnes Hospital",
         "Notting Hill Café", "Carnaby Corner", "Kensington Lodge", "Borough Fish Bar",
-        "Hyde Meadow", "Museum of Clocks", "Threadneedle Trust", "Queen's Infirmary",
+        "Hyde Meadow", "Museum of Clocks", "Lombard Trust", "Queen's Infirmary",
     ];
 
     public static readonly string[] Cairo =
@@ -54,16 +56,16 @@ public static class CityPlaces
 
     public static readonly string[] Paris =
     [
-        "Café Montmartre", "Boutique Rivoli", "Hôtel Lumière", "Bistro Saint-Michel",
+        "Café Pigalle", "Boutique Rivoli", "Hôtel Lumière", "Bistro St-Michel",
         "Jardin des Lilas", "Musée des Arts", "Banque du Quai", "Hôpital des Roses",
         "Café de la Seine", "Marché aux Fleurs", "Hôtel Belle Époque", "Crêperie Bretonne",
-        "Parc des Étoiles", "Musée du Vin", "Crédit Parisien", "Clinique Sainte-Marthe",
+        "Parc des Étoiles", "Musée du Vin", "Crédit Parisien", "Clinique Ste-Marthe",
     ];
 
     public static readonly string[] Sydney =
     [
         "Bondi Brew", "Paddy's Corner Shop", "Harbour Lights Hotel", "Surf & Turf Grill",
-        "Botanic Lawn", "Maritime Museum", "Southern Cross Bank", "Harbourside Hospital",
+        "Botanic Lawn", "Maritime Museum", "Southern Cross Bank", "Harbour Hospital",
         "Flat White Café", "Rocks Market", "Coogee Beach Hotel", "Pavlova Kitchen",
         "Kookaburra Park", "Opal Museum", "Wattle Bank", "Manly Medical",
     ];
@@ -86,7 +88,7 @@ public static class CityPlaces
 
     public static readonly string[] SanFrancisco =
     [
-        "Mission Coffee", "Castro Records", "Nob Hill Hotel", "Fisherman's Chowder",
+        "Mission Coffee", "Castro Records", "Nob Hill Hotel", "Wharf Chowder",
         "Dolores Green", "Cable Car Museum", "Gold Rush Bank", "Bay General",
         "Sourdough Café", "Haight Vintage", "Presidio Inn", "Chinatown Dumplings",
         "Golden Meadow", "Science Dome", "Pacific Trust", "Marina Medical",
@@ -94,10 +96,10 @@ public static class CityPlaces
 
     public static readonly string[] Rio =
     [
-        "Café Carioca", "Ipanema Surf Shop", "Hotel Sol do Rio", "Churrascaria Gaúcha",
+        "Café Carioca", "Ipanema Surf Shop", "Hotel Sol do Rio", "Churrasco Gaúcho",
         "Tijuca Gardens", "Samba Museum", "Banco Guanabara", "Hospital Santa Luz",
         "Açaí Corner", "Lapa Market", "Pousada Mar Azul", "Feijoada House",
-        "Parque das Palmeiras", "Museum of Carnival", "Banco Copacabana", "Clínica Botafogo",
+        "Parque das Palmeiras", "Museum of Carnival", "Banco do Leblon", "Clínica Botafogo",
     ];
 
     /// <summary>The place list of a city index.</summary>

@@ -319,11 +319,11 @@ public static class RoadShapes
 
         private LabelAnchors Labels(RoadKind kind, double ox, double oy, double midX)
         {
-            // Beside a vertical road the picture stands on the pavement, so the name beside it has the rest of
-            // the verge up to the window's edge; above a horizontal road it stands higher, since the name hangs
-            // below the picture's middle.
-            const float side = 2.45f;
-            const float above = 2.7f;
+            // Beside a vertical road the picture stands on the pavement against the kerb, so the name beside it
+            // has the rest of the verge up to the window's edge; above a horizontal road it stands higher, since
+            // the name hangs below the picture's middle.
+            const float side = 2.02f;
+            const float above = 2.85f;
             const float ahead = 3.0f;
             if (kind is RoadKind.Straight or RoadKind.Connector)
             {
@@ -340,23 +340,27 @@ public static class RoadShapes
 
             if (kind == RoadKind.CrossingStraight)
             {
-                // One fixed label, past the built-in crossing on the driver's left.
+                // One fixed label, past the built-in crossing on the driver's left: its picture against the kerb,
+                // far enough on that a name of two lines hangs clear of the cross street.
                 var d = entry.Direction();
                 var r = entry.RightHand();
-                var p = new Vector2(d.X * 3.2f, d.Y * 3.2f) - (r * 3.0f);
+                // Beside a horizontal one it stands above (or below) the road as on the plain straights.
+                float across = d.X == 0 ? side : (-r.Y > 0 ? above : 2.45f);
+                var p = new Vector2(d.X * 3.6f, d.Y * 3.6f) - (r * across);
                 var pv = new Vector3(p, 0);
                 return new LabelAnchors(pv, pv, pv, pv, true, [pv], [p.X < 0 ? 1 : 0]);
             }
 
-            // Curves: one fixed label outside the first bend, 3.2 beyond the centreline (0.9 off
-            // the pavement), in the middle of the bend.
+            // Curves: one fixed label outside the first bend, in the middle of the bend, its picture on the
+            // pavement (even its corner clear of the kerb), so the name beside it has the verge to the window's edge.
+            const double outside = 2.3;
             var arcs = pieces.Where(pc => pc.Arc is not null).ToList();
             if (arcs.Count == 0)
             {
                 // The chicane: a label on the driver's left, beside the middle of the jog.
                 var (jx, jy) = pieces[0].Mid();
                 var left = -entry.RightHand();
-                var jp = new Vector3((float)Math.Round(jx + (left.X * 3.2) - ox, 2), (float)Math.Round(jy + (left.Y * 3.2) - oy, 2), 0f);
+                var jp = new Vector3((float)Math.Round(jx + (left.X * outside) - ox, 2), (float)Math.Round(jy + (left.Y * outside) - oy, 2), 0f);
                 return new LabelAnchors(jp, jp, jp, jp, true, [jp], [jp.X < 0 ? 1 : 0]);
             }
 
@@ -366,8 +370,10 @@ public static class RoadShapes
             double dx = mid.Item1 - first.Cx;
             double dy = mid.Item2 - first.Cy;
             double len = Math.Sqrt((dx * dx) + (dy * dy));
-            double fx = first.Cx + (dx / len * (first.R + 3.2));
-            double fy = first.Cy + (dy / len * (first.R + 3.2));
+            // Above the road the name hangs back towards it from the picture's middle: stand higher there.
+            double k = first.R + outside + (0.75 * Math.Max(0, dy / len));
+            double fx = first.Cx + (dx / len * k);
+            double fy = first.Cy + (dy / len * k);
             var fixedPoint = new Vector3((float)Math.Round(fx - ox, 2), (float)Math.Round(fy - oy, 2), 0f);
             int align = fx < midX ? 1 : 0;
             return new LabelAnchors(fixedPoint, fixedPoint, fixedPoint, fixedPoint, true, [fixedPoint], [align]);

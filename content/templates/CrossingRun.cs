@@ -10,7 +10,7 @@ namespace Curbside.Content.Templates;
 /// from there along <see cref="direction"/> for <see cref="length"/>. The road's dressing shortens it where it
 /// must stop before another road.
 /// </summary>
-public sealed class CrossingRun : Component
+public sealed class CrossingRun : Component, Curbside.Game.Level.IStreetRun
 {
     public Vector2 direction;
     public float length;
@@ -31,6 +31,14 @@ public sealed class CrossingRun : Component
         if (s.Surface == StreetSurface.Rails) return 0.4f;
         bool paths = s.Lanes.Any(l => l.Path is not null);
         return paths ? CrossingTemplates.PathRunOn + CrossingTemplates.DestroyerBeyond + 1f : CrossingTemplates.DestroyerBeyond + 1f;
+    }
+
+    public void RunPiece(out Vector2 from, out Vector2 to, out float half)
+    {
+        var p = transform.position;
+        from = new Vector2(p.X, p.Y);
+        to = from + direction * length;
+        half = CrossingTemplates.KeepOffHalf(width);
     }
 
     /// <summary>Cuts every piece of the run to <paramref name="to"/> from its start; a run cut to nothing is put away.</summary>

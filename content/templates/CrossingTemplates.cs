@@ -28,6 +28,7 @@ public static class CrossingTemplates
 
         var art = new GameObject(w, "Art", root.transform);
         CrossingArt.Draw(w, art, ct);
+        foreach (var street in ct.Streets) StreetArea(w, root.transform, street);
         var sign = new GameObject(w, "Sign", root.transform);
         CrossingArt.Sign(w, sign, ct);
         cc.Sign = sign;
@@ -50,6 +51,22 @@ public static class CrossingTemplates
         cc.CarSpawners = spawners.ToArray();
         return root;
     }
+
+    /// <summary>Where the street lies, end to end, so labels keep off it.</summary>
+    static void StreetArea(World w, Transform root, CrossStreet street)
+    {
+        var area = new GameObject(w, "Street Area", root).AddComponent<StreetArea>();
+        var points = new Vector3[street.Axis.Count];
+        for (int i = 0; i < points.Length; i++) points[i] = new Vector3(street.Axis[i], 0f);
+        area.axis = points;
+        area.halfWidth = KeepOffHalf(street.Width);
+    }
+
+    /// <summary>Half the width of a street's asphalt and kerbs (or a track's bed): what a roadside label keeps off.</summary>
+    public static float KeepOffHalf(float width) => width / 2f + StreetKerb;
+
+    /// <summary>The kerb stones along a cross street's asphalt.</summary>
+    const float StreetKerb = 0.15f;
 
     /// <summary>
     /// The traffic a street is built with: the catalogue's, except on the widest streets. Four lanes both ways

@@ -58,6 +58,12 @@ public static class FurnitureTemplates
     /// </summary>
     public const float LabelScale = 0.5f;
 
+    /// <summary>
+    /// The lead-in road's label stands this far down its road: beside the waiting taxi, below the start prompt and
+    /// the home panel's buttons at every window shape.
+    /// </summary>
+    public static readonly Vector3 LeadInLabelShift = new(0f, -2.6f, 0f);
+
     /// <summary>Line height of a name in the world: capitals about 11 px tall at the default window.</summary>
     public const float LabelFontSize = 0.36f;
 

@@ -10,7 +10,7 @@ namespace Curbside.Desktop.Drawing;
 /// Letters the map's labels with the game's font on the CPU: raylib rasterises the glyphs into plain images (no
 /// window needed), and each is scaled into the picture with its coverage as alpha.
 /// </summary>
-public sealed unsafe class CpuGlyphs : IGlyphPainter, IDisposable
+public sealed unsafe class CpuGlyphs : IGlyphPainter, ITextMeasurer, IDisposable
 {
     /// <summary>Glyphs are rasterised once at this size and scaled to the text's.</summary>
     const int BaseSize = 64;
@@ -66,6 +66,19 @@ public sealed unsafe class CpuGlyphs : IGlyphPainter, IDisposable
             Raylib.UnloadFontData(info, n);
         }
         return face;
+    }
+
+    /// <summary>Lines as the window's fonts lay them out, so a map (or a tool) sizes names as the window does.</summary>
+    public Vector2 Measure(string text, float fontSize, bool bold = false) => new(Width(text, fontSize, bold), fontSize * FontSet.LineHeight);
+
+    public float Width(ReadOnlySpan<char> text, float fontSize, bool bold = false)
+    {
+        var face = bold ? _bold : _regular;
+        if (face is null || text.Length == 0 || !(fontSize > 0f)) return 0f;
+        float w = 0f;
+        foreach (char ch in text)
+            if (face.glyphs.TryGetValue(ch, out var g) || face.glyphs.TryGetValue('?', out g)) w += g.advance > 0 ? g.advance : g.w + BaseSize / 10;
+        return w * (fontSize / BaseSize);
     }
 
     public void Paint(PixelImage target, ReadOnlySpan<char> text, Vector2 topLeft, float sizePixels, bool bold, Color color, Color outline, float outlinePixels)

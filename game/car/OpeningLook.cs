@@ -7,9 +7,10 @@ namespace Curbside.Game.Car;
 
 /// <summary>
 /// The look up the road at a level's start: while the taxi waits for the first touch, the picture opens on the first
-/// passenger, shown where the taxi will sit, lingers, then glides back down the road to the waiting taxi. The first
-/// touch cuts it short with a quick ease home. It only shifts what is shown (<see cref="Camera.viewOffset"/>): the
-/// camera itself stands where the follow camera put it, so nothing the car or the start line reads ever moves.
+/// passenger, shown low in the picture near where the taxi waits, lingers, then glides back down the road to the
+/// taxi. The first touch cuts it short with a quick ease home. It only shifts what is shown
+/// (<see cref="Camera.viewOffset"/>): the camera itself stands where the follow camera put it, so nothing the car or
+/// the start line reads ever moves.
 /// </summary>
 public class OpeningLook : Behaviour
 {

@@ -35,6 +35,12 @@ public class GenerateRoad : Behaviour
     public LocationGenerator? LoGe;
     public TargetWalker? Car;
 
+    /// <summary>
+    /// Moves the lead-in road's label from its anchor, so that at a level's start it stands beside the waiting taxi
+    /// and not under the start prompt or the home panel's buttons.
+    /// </summary>
+    public Vector3 leadInLabelShift;
+
     // Placement state of one build.
     bool _labelLeft;
     int _alternation;
@@ -150,7 +156,7 @@ public class GenerateRoad : Behaviour
         if (label is null) return;
         var pp = road.GetComponent<PathPoints>();
         if (pp is not null && !pp.FixedLocationPointters)
-            label.transform.position = road.transform.position + pp.ReturnPointerPositioin(_labelLeft, false) + new Vector3(0f, Random.Range(-0.5f, 0.5f), 0f);
+            label.transform.position = road.transform.position + pp.ReturnPointerPositioin(_labelLeft, false) + new Vector3(0f, Random.Range(-0.5f, 0.5f), 0f) + leadInLabelShift;
         Align(label, _labelLeft);
         _labelLeft = !_labelLeft;
     }

@@ -69,49 +69,185 @@ public class LocationGenerator : Behaviour
     static readonly TextAllignMent[] s_other = { TextAllignMent.Right, TextAllignMent.Middle, TextAllignMent.Left };
 
     /// <summary>
-    /// A name that would run onto another piece of road, or off the side of the screen, is laid out the other way
-    /// round, or under its picture; a label with no room either way is left out rather than painted on the asphalt.
+    /// A name that would run onto another piece of road or a cross street, or off the side of the screen, is first
+    /// broken over two or three lines at the alignment it was given, then slid along the road; only then laid out
+    /// the other way round, under its picture, or across the road. A label with no room at all is left out rather
+    /// than painted on the asphalt.
     /// </summary>
     static void KeepOffTheRoad(LocationControl label, Sprite? picture, string name, RoadClearance road)
     {
+        label.fit = LabelFit.AsPlaced;
+        label.placedAt = label.transform.position;
+        label.placedAs = label.textAllignMent;
         if (Clear(label, road)) return;
         var first = label.textAllignMent;
-        // Its own alignment on two lines before any other layout: the side it was given is the one it keeps.
-        var twoLines = TwoLines(name);
-        if (twoLines is not null && Fits(label, picture, twoLines, road, first)) return;
-        if (TryLayouts(label, picture, name, road, first)) return;
-        if (twoLines is not null && TryLayouts(label, picture, twoLines, road, first)) return;
-        // Last, the name under its picture, stepped away from the road (or slantwise, in a tight bend) until it is
-        // clear; a label with no room even then is left out rather than painted on the asphalt.
+        var twoLines = Broken(label, name, 2);
+        var threeLines = Broken(label, name, 3);
+        if (Place(label, picture, name, twoLines, threeLines, road, first)) return;
+        // Where another crossing's street runs on beside the road and leaves no room, the name may stand over
+        // that run rather than go missing; a wide junction that fills a whole straight leaves it the street's
+        // pavement, as a street sign. Over the road itself, never.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 0) road.keepOffRuns = false;
+            else road.keepOffStreets = false;
+            bool placed = Place(label, picture, name, twoLines, threeLines, road, first);
+            road.keepOffRuns = true;
+            road.keepOffStreets = true;
+            if (placed) return;
+        }
+        label.transform.position = label.placedAt;
+        label.textAllignMent = first;
+        label.setSpriteAndName(picture, name);
+        label.fit = LabelFit.Hidden;
+        label.gameObject.SetActive(false);
+    }
+
+    static bool Place(LocationControl label, Sprite? picture, string name, string? twoLines, string? threeLines, RoadClearance road, TextAllignMent first)
+    {
         var t = label.transform;
-        var start = t.position;
-        var away = road.AwayFrom(new System.Numerics.Vector2(start.X, start.Y));
-        label.textAllignMent = TextAllignMent.Middle;
+        var start = label.placedAt;
+        var at = new System.Numerics.Vector2(start.X, start.Y);
+        t.position = start;
+        label.fit = LabelFit.AsPlaced;
+        if (Fits(label, picture, name, road, first)) return true;
+        // Its own alignment on more lines before any other layout: the side it was given is the one it keeps.
+        label.fit = LabelFit.TwoLines;
+        if (twoLines is not null && Fits(label, picture, twoLines, road, first)) return true;
+        if (threeLines is not null && Fits(label, picture, threeLines, road, first)) return true;
+        // Still its own side, slid a little along the road: off a cross street, or out of a bend's way. The
+        // layouts are measured once and moved, nearest first.
+        var along = road.AlongAt(at);
+        if (along != System.Numerics.Vector2.Zero)
+        {
+            Span<Laid> laid = stackalloc Laid[3];
+            int n = 0;
+            laid[n++] = Lay(label, picture, name, first);
+            if (twoLines is not null) laid[n++] = Lay(label, picture, twoLines, first);
+            if (threeLines is not null) laid[n++] = Lay(label, picture, threeLines, first);
+            for (int step = 1; step <= SlideSteps; step++)
+                for (int sign = 1; sign >= -1; sign -= 2)
+                {
+                    var d = along * (sign * step * SlideStep);
+                    // The picture is the same in every layout: one look at it for all.
+                    if (!PictureClearAt(laid[0], d, road)) continue;
+                    for (int k = 0; k < n; k++)
+                    {
+                        if (!TextClearAt(laid[k], d, at, road)) continue;
+                        label.fit = k == 0 ? LabelFit.Slid : LabelFit.TwoLines;
+                        Settle(label, picture, k == 0 ? name : k == 1 ? twoLines! : threeLines!, first, start, d);
+                        return true;
+                    }
+                }
+        }
+        t.position = start;
+        if (TryLayouts(label, picture, name, road, first) || (twoLines is not null && TryLayouts(label, picture, twoLines, road, first)))
+        {
+            label.fit = label.textAllignMent == TextAllignMent.Middle ? LabelFit.UnderPicture : LabelFit.OtherSide;
+            return true;
+        }
+        // The name under its picture, stepped away from the road (or slantwise, in a tight bend) until it is clear.
+        var away = road.AwayFrom(at);
         if (away != System.Numerics.Vector2.Zero)
         {
             for (int v = 0; v < 2; v++)
             {
-                label.setSpriteAndName(picture, v == 0 ? twoLines ?? name : name);
-                for (int d = 0; d < s_slants.Length; d++)
+                var text = v == 0 ? twoLines ?? name : name;
+                var lay = Lay(label, picture, text, TextAllignMent.Middle);
+                for (int s = 0; s < s_slants.Length; s++)
                 {
-                    var dir = System.Numerics.Vector2.Transform(away, System.Numerics.Matrix3x2.CreateRotation(s_slants[d]));
+                    var dir = System.Numerics.Vector2.Transform(away, System.Numerics.Matrix3x2.CreateRotation(s_slants[s]));
                     for (int step = 1; step <= MaxSteps; step++)
                     {
-                        t.position = start + new System.Numerics.Vector3(dir * (step * Step), 0f);
-                        if (Clear(label, road)) return;
+                        var d = dir * (step * Step);
+                        if (!ClearAt(lay, d, at, road)) continue;
+                        label.fit = LabelFit.SteppedClear;
+                        Settle(label, picture, text, TextAllignMent.Middle, start, d);
+                        return true;
                     }
                 }
             }
         }
+        // Across the road, as a label given the other side would stand.
         t.position = start;
+        return Mirror(label, picture, name, twoLines, threeLines, road, first);
+    }
+
+    /// <summary>A layout's picture and name where they lie with the label at its placed position.</summary>
+    struct Laid
+    {
+        public WorldRect picture, text;
+        public bool hasPicture, hasText;
+    }
+
+    static Laid Lay(LocationControl label, Sprite? picture, string text, TextAllignMent alignment)
+    {
+        label.textAllignMent = alignment;
+        label.setSpriteAndName(picture, text);
+        var laid = new Laid();
+        if (label.LocationIndiator.Exists() && label.LocationIndiator.sprite is not null)
+        {
+            laid.hasPicture = true;
+            laid.picture = label.LocationIndiator.bounds;
+        }
+        if (label.locationText.Exists())
+        {
+            laid.hasText = true;
+            laid.text = label.locationText.bounds;
+        }
+        return laid;
+    }
+
+    static WorldRect Moved(WorldRect r, System.Numerics.Vector2 d) => r.isEmpty ? r : new WorldRect(r.xMin + d.X, r.yMin + d.Y, r.xMax + d.X, r.yMax + d.Y);
+
+    static bool ClearAt(in Laid laid, System.Numerics.Vector2 d, System.Numerics.Vector2 at, RoadClearance road) =>
+        PictureClearAt(laid, d, road) && TextClearAt(laid, d, at, road);
+
+    static bool PictureClearAt(in Laid laid, System.Numerics.Vector2 d, RoadClearance road) =>
+        !laid.hasPicture || road.IsClear(Moved(laid.picture, d));
+
+    static bool TextClearAt(in Laid laid, System.Numerics.Vector2 d, System.Numerics.Vector2 at, RoadClearance road)
+    {
+        if (!laid.hasText) return true;
+        var text = Moved(laid.text, d);
+        return road.IsClear(text) && road.WithinView(text, at + d);
+    }
+
+    static void Settle(LocationControl label, Sprite? picture, string text, TextAllignMent alignment, System.Numerics.Vector3 start, System.Numerics.Vector2 d)
+    {
+        label.transform.position = start + new System.Numerics.Vector3(d, 0f);
+        label.textAllignMent = alignment;
+        label.setSpriteAndName(picture, text);
+    }
+
+    const float SlideStep = 0.25f;
+    const int SlideSteps = 16;
+
+    static bool Mirror(LocationControl label, Sprite? picture, string name, string? twoLines, string? threeLines, RoadClearance road, TextAllignMent first)
+    {
+        if (first == TextAllignMent.Middle || !label.LocationIndiator.Exists()) return false;
+        var t = label.transform;
+        var start = t.position;
         label.textAllignMent = first;
         label.setSpriteAndName(picture, name);
-        label.gameObject.SetActive(false);
+        var c = label.LocationIndiator.bounds.center;
+        var away = road.AwayFrom(c);
+        if (away == System.Numerics.Vector2.Zero) return false;
+        // The picture's middle reflected over the road's centreline.
+        var shift = -2f * road.DistanceTo(c) * away;
+        t.position = start + new System.Numerics.Vector3(shift, 0f);
+        var other = first == TextAllignMent.Left ? TextAllignMent.Right : TextAllignMent.Left;
+        label.fit = LabelFit.OtherSide;
+        if (Fits(label, picture, name, road, other)) return true;
+        if (twoLines is not null && Fits(label, picture, twoLines, road, other)) return true;
+        if (threeLines is not null && Fits(label, picture, threeLines, road, other)) return true;
+        t.position = start;
+        return false;
     }
 
     static readonly float[] s_slants = { 0f, 0.785f, -0.785f };
 
-    const float Step = 0.1f;
+    const float Step = 0.2f;
     const int MaxSteps = 15;
 
     static bool TryLayouts(LocationControl label, Sprite? picture, string name, RoadClearance road, TextAllignMent first)
@@ -132,23 +268,50 @@ public class LocationGenerator : Behaviour
         return Clear(label, road);
     }
 
-    /// <summary>The name broken at the space nearest its middle, or null when it has none.</summary>
-    static string? TwoLines(string name)
+    /// <summary>
+    /// The name broken at its spaces into <paramref name="lines"/> lines, the widest of them as narrow as it can be
+    /// (in the label's own font); null when it has too few words.
+    /// </summary>
+    static string? Broken(LocationControl label, string name, int lines)
     {
-        int mid = name.Length / 2, best = -1;
-        for (int i = 0; i < name.Length; i++)
-            if (name[i] == ' ' && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
-        return best <= 0 ? null : name[..best] + "\n" + name[(best + 1)..];
+        int spaces = 0;
+        for (int i = 0; i < name.Length; i++) if (name[i] == ' ') spaces++;
+        if (spaces < lines - 1 || lines < 2 || lines > 3) return null;
+        var text = label.locationText;
+        var measurer = text.Exists() ? text.world.Render.textMeasurer : null;
+        float size = text.Exists() ? text.fontSize : 1f;
+        bool bold = text.Exists() && text.bold;
+        float Width(int from, int to) => measurer is not null ? measurer.Width(name.AsSpan(from, to - from), size, bold) : to - from;
+        // Every choice of breaks among the spaces (names have a handful of words): keep the narrowest block.
+        int bestA = -1, bestB = -1;
+        float best = float.MaxValue;
+        for (int a = name.IndexOf(' '); a > 0; a = name.IndexOf(' ', a + 1))
+        {
+            if (lines == 2)
+            {
+                float w = MathF.Max(Width(0, a), Width(a + 1, name.Length));
+                if (w < best) (best, bestA) = (w, a);
+                continue;
+            }
+            for (int b = name.IndexOf(' ', a + 1); b > 0; b = name.IndexOf(' ', b + 1))
+            {
+                float w = MathF.Max(Width(0, a), MathF.Max(Width(a + 1, b), Width(b + 1, name.Length)));
+                if (w < best) (best, bestA, bestB) = (w, a, b);
+            }
+        }
+        if (bestA < 0) return null;
+        if (lines == 2) return name[..bestA] + "\n" + name[(bestA + 1)..];
+        return name[..bestA] + "\n" + name[(bestA + 1)..bestB] + "\n" + name[(bestB + 1)..];
     }
 
     static bool Clear(LocationControl label, RoadClearance road)
     {
         if (label.LocationIndiator.Exists() && label.LocationIndiator.sprite is not null
-            && road.DistanceTo(label.LocationIndiator.bounds) < RoadClearance.Kerb) return false;
+            && !road.IsClear(label.LocationIndiator.bounds)) return false;
         if (!label.locationText.Exists()) return true;
         var text = label.locationText.bounds;
         var p = label.transform.position;
-        return road.DistanceTo(text) >= RoadClearance.Kerb && road.WithinView(text, new System.Numerics.Vector2(p.X, p.Y));
+        return road.IsClear(text) && road.WithinView(text, new System.Numerics.Vector2(p.X, p.Y));
     }
 
     Sprite? PictureFor(int k, int[] locationIndex)

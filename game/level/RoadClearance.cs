@@ -15,20 +15,36 @@ public sealed class RoadClearance
 
     readonly List<Vector2> _a = new();
     readonly List<Vector2> _b = new();
+    // How near each piece's line a thing may come: the kerb for the road, half its width for a cross street.
+    readonly List<float> _half = new();
+    readonly List<bool> _street = new();
+    readonly List<bool> _run = new();
+
+    /// <summary>Whether <see cref="ClearanceOf"/> also keeps off the cross streets' runs past their ends.</summary>
+    public bool keepOffRuns = true;
+
+    /// <summary>Whether <see cref="ClearanceOf"/> keeps off the cross streets at all, or only off the road.</summary>
+    public bool keepOffStreets = true;
+    float _maxHalf = Kerb;
     readonly Grid _grid = new();
 
     const int SamplesPerCurve = 8;
 
-    public int Count => _a.Count;
+    /// <summary>How many pieces the road's centreline has; the cross streets come after them.</summary>
+    public int Count => _roadCount;
+
+    int _roadCount;
 
     /// <summary>Piece <paramref name="i"/> of the centreline, in road order.</summary>
     public (Vector2 a, Vector2 b) Piece(int i) => (_a[i], _b[i]);
 
     /// <summary>A clearance over the given pieces of centreline (tests and tools).</summary>
-    internal static RoadClearance FromPieces(IReadOnlyList<(Vector2 a, Vector2 b)> pieces)
+    internal static RoadClearance FromPieces(IReadOnlyList<(Vector2 a, Vector2 b)> pieces, IReadOnlyList<(Vector2 a, Vector2 b, float half)>? streets = null)
     {
         var c = new RoadClearance();
         for (int i = 0; i < pieces.Count; i++) c.Add(pieces[i].a, pieces[i].b);
+        if (streets is not null)
+            for (int i = 0; i < streets.Count; i++) c.Add(streets[i].a, streets[i].b, streets[i].half, street: true);
         return c;
     }
 
@@ -47,7 +63,36 @@ public sealed class RoadClearance
             if (pp.m_pathController.Exists() && pp.m_pathController.points.Count >= 2) c.AddPath(pp.m_pathController);
             else c.Add(Xy(seg.position - pp.placeGap), Xy(seg.position + pp.nextPlaceGap));
         }
+        // The crossings' streets, tracks and bridges: the built-in ones on their segments, the rest in their containers.
+        var areas = new List<StreetArea>();
+        var runs = new List<IStreetRun>();
+        road.gameObject.GetComponentsInChildren(areas);
+        road.gameObject.GetComponentsInChildren(runs);
+        if (road.Crossings.Exists())
+        {
+            road.Crossings.GetComponentsInChildren(areas);
+            road.Crossings.GetComponentsInChildren(runs);
+        }
+        if (road.Decorations.Exists())
+        {
+            road.Decorations.GetComponentsInChildren(areas);
+            road.Decorations.GetComponentsInChildren(runs);
+        }
+        foreach (var area in areas) c.AddStreet(area);
+        foreach (var run in runs)
+        {
+            run.RunPiece(out var from, out var to, out float half);
+            c.Add(from, to, half, street: true, run: true);
+        }
         return c;
+    }
+
+    void AddStreet(StreetArea area)
+    {
+        var t = area.transform;
+        var axis = area.axis;
+        if (axis is null) return;
+        for (int i = 1; i < axis.Length; i++) Add(Xy(t.TransformPoint(axis[i - 1])), Xy(t.TransformPoint(axis[i])), area.halfWidth, street: true);
     }
 
     void AddPath(Car.FollowPath path)
@@ -79,15 +124,21 @@ public sealed class RoadClearance
         }
     }
 
-    void Add(Vector2 a, Vector2 b)
+    void Add(Vector2 a, Vector2 b, float half = Kerb, bool street = false, bool run = false)
     {
         _a.Add(a);
         _b.Add(b);
+        _half.Add(half);
+        _street.Add(street);
+        _run.Add(run);
+        // The road's pieces come first, so piece i of the road is entry i.
+        if (!street) _roadCount++;
+        _maxHalf = MathF.Max(_maxHalf, half);
         _grid.dirty = true;
     }
 
     /// <summary>How far from the centreline a roadside thing may reach and still be on screen: the view is 9 wide and follows the road.</summary>
-    public const float ViewReach = 4.3f;
+    public const float ViewReach = 4.35f;
 
     /// <summary>Distance from a point to the nearest piece of centreline.</summary>
     public float DistanceTo(Vector2 p)
@@ -98,20 +149,23 @@ public sealed class RoadClearance
     }
 
     /// <summary>
-    /// Whether the rectangle stays on screen while the car passes the piece of road nearest to <paramref name="anchor"/>:
-    /// the view follows the car, so across a vertical road it reaches 4.3 either way, across a horizontal one more.
+    /// Whether the rectangle can be seen whole while the car passes it: the view follows the car, reaching 4.35
+    /// either side of it on the narrowest window and 6 above and below it clear of the bars at the top and bottom,
+    /// so some point of the road must lie where such a view round it would hold the whole rectangle. In a bend that
+    /// is the piece the car is on when the name comes into view, not only the nearest one.
     /// </summary>
     public bool WithinView(WorldRect r, Vector2 anchor)
     {
         if (r.isEmpty || _a.Count == 0) return true;
-        int nearest = NearestPiece(anchor);
-        var a = _a[nearest];
-        var dir = _b[nearest] - a;
-        if (dir.LengthSquared() < 1e-8f) return DistanceTo(anchor) <= ViewReach;
-        dir = Vector2.Normalize(dir);
-        float reach = MathF.Abs(dir.X) > MathF.Abs(dir.Y) ? ViewReachAcross : ViewReach;
-        return Across(new Vector2(r.xMin, r.yMin), a, dir) <= reach && Across(new Vector2(r.xMax, r.yMin), a, dir) <= reach
-            && Across(new Vector2(r.xMin, r.yMax), a, dir) <= reach && Across(new Vector2(r.xMax, r.yMax), a, dir) <= reach;
+        float xMin = r.xMax - ViewReach, xMax = r.xMin + ViewReach;
+        float yMin = r.yMax - ViewReachAcross, yMax = r.yMin + ViewReachAcross;
+        if (xMin > xMax || yMin > yMax) return false;
+        // Only the road the car drives: a cross street's run carries no camera. Whether any piece touches the
+        // box is all it asks, so the search stops at the box's own cells.
+        var box = new WorldRect(xMin, yMin, xMax, yMax);
+        var probe = new RectProbe(this, box, clearance: false, cap: 1e-4f);
+        Nearest(ref probe, new Vector2(box.xMin, box.yMin), new Vector2(box.xMax, box.yMax));
+        return probe.best <= 0f;
     }
 
     /// <summary>The unit direction from the nearest point of the centreline to <paramref name="p"/>; zero when there is no road.</summary>
@@ -124,6 +178,15 @@ public sealed class RoadClearance
         float t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
         var d = p - (a + ab * t);
         return d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : Vector2.Zero;
+    }
+
+    /// <summary>The unit direction of the road at its point nearest to <paramref name="p"/>; zero when there is no road.</summary>
+    public Vector2 AlongAt(Vector2 p)
+    {
+        if (_a.Count == 0) return Vector2.Zero;
+        int i = NearestPiece(p);
+        var ab = _b[i] - _a[i];
+        return ab.LengthSquared() > 1e-8f ? Vector2.Normalize(ab) : Vector2.Zero;
     }
 
     /// <summary>The first piece (in road order) nearest the point; 0 when there are none.</summary>
@@ -143,11 +206,33 @@ public sealed class RoadClearance
         return MathF.Abs(v.X * dir.Y - v.Y * dir.X);
     }
 
-    /// <summary>Distance from a rectangle to the nearest piece of centreline (0 when one crosses it).</summary>
+    /// <summary>Distance from a rectangle to the nearest piece of the road's centreline (0 when one crosses it).</summary>
     public float DistanceTo(WorldRect r)
     {
         if (r.isEmpty) return float.MaxValue;
-        var probe = new RectProbe(this, r);
+        var probe = new RectProbe(this, r, clearance: false);
+        Nearest(ref probe, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax));
+        return probe.best;
+    }
+
+    /// <summary>Whether a rectangle keeps off the road's asphalt and kerbs and off every cross street.</summary>
+    public bool IsClear(WorldRect r)
+    {
+        if (r.isEmpty) return true;
+        // Only pieces that could bring it below zero are measured, so the search ends a ring or two out.
+        var probe = new RectProbe(this, r, clearance: true, cap: 0f);
+        Nearest(ref probe, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax));
+        return probe.best >= 0f;
+    }
+
+    /// <summary>
+    /// How far a rectangle stays off the road's asphalt and kerbs and off every cross street: negative when it
+    /// lies on one of them.
+    /// </summary>
+    public float ClearanceOf(WorldRect r)
+    {
+        if (r.isEmpty) return float.MaxValue;
+        var probe = new RectProbe(this, r, clearance: true);
         Nearest(ref probe, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax));
         return probe.best;
     }
@@ -192,6 +277,7 @@ public sealed class RoadClearance
 
         public bool Visit(int i)
         {
+            if (_road._street[i]) return true;
             float d = PointToSegment(_p, _road._a[i], _road._b[i]);
             // The first nearest piece in road order, as a plain scan would find it.
             if (d < best || (d == best && i < index)) { best = d; index = i; }
@@ -203,32 +289,40 @@ public sealed class RoadClearance
     {
         readonly RoadClearance _road;
         readonly WorldRect _r;
+        readonly bool _clearance;
         public float best;
 
-        public RectProbe(RoadClearance road, WorldRect r)
+        public RectProbe(RoadClearance road, WorldRect r, bool clearance, float cap = float.MaxValue)
         {
             _road = road;
             _r = r;
-            best = float.MaxValue;
+            _clearance = clearance;
+            best = cap;
         }
 
-        public readonly float Best => best;
+        // A clearance is a distance less a half width: pieces one ring further may still come that much nearer.
+        public readonly float Best => _clearance ? best + _road._maxHalf : best;
 
         public bool Visit(int i)
         {
+            bool street = _road._street[i];
+            if (street && (!_clearance || !_road.keepOffStreets || (_road._run[i] && !_road.keepOffRuns))) return true;
+            float half = _clearance ? _road._half[i] : 0f;
             var a = _road._a[i];
             var b = _road._b[i];
             var r = _r;
             float dx = MathF.Max(MathF.Max(r.xMin - MathF.Max(a.X, b.X), MathF.Min(a.X, b.X) - r.xMax), 0f);
             float dy = MathF.Max(MathF.Max(r.yMin - MathF.Max(a.Y, b.Y), MathF.Min(a.Y, b.Y) - r.yMax), 0f);
-            if (dx * dx + dy * dy >= best * best) return true;
-            best = MathF.Min(best, SegmentToRect(a, b, r));
-            if (best <= 0f)
+            float bound = MathF.Sqrt(dx * dx + dy * dy) - half;
+            if (bound >= best) return true;
+            best = MathF.Min(best, SegmentToRect(a, b, r) - half);
+            if (!_clearance && best <= 0f)
             {
                 best = 0f;
                 return false;
             }
-            return true;
+            // On a piece: nothing can make it clearer, and the answer only needs to say so.
+            return !(_clearance && best < 0f);
         }
     }
 

@@ -78,9 +78,9 @@ public class LevelFurnitureTests
 
         // Labels: never on the asphalt of any piece, picture or name (a label with no room is left out).
         var labels = f.gm.LoGe!.transform.Children().Select(c => c.gameObject).ToList();
-        // Every place keeps its name: the anchors leave room, and the guard steps a crowded label clear before it
-        // would leave one out (at most one, in the tightest bends).
-        Assert.True(labels.Count(l => !l.activeSelf) <= 1, $"level {level}: {labels.Count(l => !l.activeSelf)} labels left out");
+        // Every place keeps its name: the anchors leave room, and the guard slides or steps a crowded label clear
+        // before it would leave one out.
+        Assert.True(labels.All(l => l.activeSelf), $"level {level}: {labels.Count(l => !l.activeSelf)} labels left out");
         foreach (var label in labels.Where(l => l.activeSelf).Select(l => l.GetComponent<LocationControl>()!))
         {
             Assert.False(string.IsNullOrEmpty(label.locationText!.text), $"level {level}: a label without a name");

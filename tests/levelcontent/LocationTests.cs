@@ -1,6 +1,8 @@
 using System.Numerics;
 using Curbside.Content.Cities;
+using Curbside.Content.Levels;
 using Curbside.Content.Templates;
+using Curbside.Desktop.Drawing;
 using Curbside.Game.Level;
 using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
@@ -64,6 +66,46 @@ public class LocationTests
             Assert.Equal(order[i % places.Length], label.locationText!.text);
             int kind = CityPlaces.LocationIndex[Array.IndexOf(places, label.locationText.text)];
             Assert.Same(generator.locationSprite[kind], label.LocationIndiator!.sprite);
+        }
+    }
+
+    [Fact]
+    public void Every_place_name_fits_beside_its_picture_at_a_road_going_up_on_at_most_three_lines()
+    {
+        // Measured in the window's font where this machine has it, else by the estimate the headless game uses.
+        var folders = FontLocator.SystemFolders();
+        using var glyphs = CpuGlyphs.Load(FontLocator.Find(false, null, folders), FontLocator.Find(true, null, folders));
+        ITextMeasurer measurer = glyphs is not null ? glyphs : new EstimatedTextMeasurer();
+        var w = new World();
+        var label = FurnitureTemplates.BuildLabel(w);
+        float scale = label.transform.localScale.X;
+        float em = label.locationText!.fontSize * scale / FontSet.LineHeight;
+        // From the picture's middle, against the kerb, past the picture and the gap the name keeps from it, to the
+        // narrowest window's edge.
+        float picture = RoadShapes.Get(0).Labels.PointerPositionRight.X;
+        float nameStarts = picture - FurnitureTemplates.LabelPicturePosition.X * scale + LocationControl.LeftTextPosition.X * scale;
+        float room = RoadClearance.ViewReach - nameStarts;
+        for (int city = 0; city < CityNames.Count; city++)
+        {
+            foreach (var name in CityPlaces.Of(city))
+            {
+                // Greedy lines, as a reader would break them.
+                int lines = 1;
+                float line = 0f;
+                foreach (var word in name.Split(' '))
+                {
+                    float ww = measurer.Width(word, em, bold: true);
+                    Assert.True(ww <= room, $"'{word}' of '{name}' is {ww:0.00} wide; {room:0.00} fit beside the picture");
+                    float with = line == 0f ? ww : line + measurer.Width(" " + word, em, bold: true);
+                    if (with <= room) line = with;
+                    else
+                    {
+                        lines++;
+                        line = ww;
+                    }
+                }
+                Assert.True(lines <= 3, $"'{name}' needs {lines} lines");
+            }
         }
     }
 }
