@@ -228,7 +228,14 @@ public sealed class CrossingRuns : RoadDressing
             }
             _meets.Add(new Meet { t0 = MathF.Max(t0, 0f), t1 = MathF.Min(t1, len), tc = tc, roadDir = u, sin = MathF.Abs(cr) });
         }
-        _meets.Sort((p, q) => p.t0.CompareTo(q.t0));
+        // A handful at most: an insertion sort, in their order along the run.
+        for (int i = 1; i < _meets.Count; i++)
+        {
+            var m = _meets[i];
+            int j = i - 1;
+            for (; j >= 0 && _meets[j].t0 > m.t0; j--) _meets[j + 1] = _meets[j];
+            _meets[j + 1] = m;
+        }
         // Pieces of one stretch of road (a bend is many) make one meeting.
         int w = 0;
         for (int i = 0; i < _meets.Count; i++)
