@@ -470,6 +470,7 @@ public sealed class World
         clock.frameTime += worldDt;
         clock.time = clock.frameTime;
 
+        Scenes.RunPendingCollection();
         RunStarts();
 
         clock.fixedAccumulator += worldDt;
