@@ -199,8 +199,6 @@ public sealed class CloneStocks : IThreadPoolWorkItem
                 if (_pending.Count == 0)
                 {
                     _working = false;
-                    // A finished world is not kept alive by the copier of its last shell.
-                    _cloner = null;
                     return;
                 }
                 stock = _pending.Dequeue();

@@ -677,12 +677,27 @@ public sealed class PhysicsWorld2D
             if (rb.BeforeStep(dt, this)) _lastMoved = rb.body;
         }
         FindNewContacts();
+        PinSolverRoom();
         _aether.Step(dt);
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (rb.simulated) rb.AfterStep();
         }
+    }
+
+    // Room of the solver's arrays: Aether makes them exactly as long as the bodies and contacts of the step that
+    // first needs more, so a level whose bodies grow one by one would make new arrays step after step. Here they
+    // grow by doubling, from room for a busy level.
+    int _solverBodies, _solverContacts;
+
+    void PinSolverRoom()
+    {
+        int bodies = _aether.BodyList.Count, contacts = _aether.ContactCount;
+        if (bodies <= _solverBodies && contacts <= _solverContacts) return;
+        _solverBodies = Math.Max(Math.Max(_solverBodies * 2, 512), bodies);
+        _solverContacts = Math.Max(Math.Max(_solverContacts * 2, 512), contacts);
+        _aether.Island.Reset(_solverBodies, _solverContacts, Math.Max(_aether.JointList.Count, 1), _aether.ContactManager);
     }
 
     // ---- contacts -------------------------------------------------------------------------------

@@ -34,6 +34,7 @@ public class StockPart : Behaviour
     protected internal override void OnDestroy() => Note("OnDestroy");
 }
 
+[Collection(TimingCollection.Name)]
 public class CloneStockTests
 {
     sealed class Run
@@ -251,5 +252,51 @@ public class CloneStockTests
         r.world.Instantiate(sceneObject);
         r.world.Instantiate(r.template.transform.GetChild(0).gameObject);
         Assert.Equal(0, r.world.Stocks.ReadyCount(sceneObject));
+    }
+
+    [Fact]
+    public void Clones_of_the_events_of_play_come_and_go_without_garbage()
+    {
+        var w = new World { RethrowFaults = true };
+        // Like a skid mark (a trail under a holder), a coin burst (particles) and a bubble (a picture that moves).
+        var skid = w.CreateTemplate("skid");
+        var trail = new GameObject(w, "trail", skid.transform).AddComponent<TrailRenderer>();
+        trail.colorGradient = new Gradient(Color.black, new Color(0, 0, 0, 0));
+        var burst = w.CreateTemplate("burst");
+        var fx = burst.AddComponent<ParticleEffect>();
+        fx.burstCount = 12;
+        var bubble = w.CreateTemplate("bubble");
+        bubble.AddComponent<SpriteRenderer>().sortingOrder = 9;
+        var templates = new[] { skid, burst, bubble };
+        foreach (var t in templates) w.Stocks.Prepare(t);
+        var live = new List<GameObject>(16);
+
+        void Frames(int n)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                Assert.True(w.Stocks.WaitUntilFull(TimeSpan.FromSeconds(30)), "the stock is topped up");
+                if (f % 4 == 0)
+                {
+                    for (int i = 0; i < live.Count; i++) w.Destroy(live[i]);
+                    live.Clear();
+                    for (int i = 0; i < templates.Length; i++)
+                    {
+                        var c = w.Instantiate(templates[i]);
+                        c.transform.position = new Vector3(f, i, 0);
+                        live.Add(c);
+                    }
+                }
+                w.Step(1f / 60f);
+            }
+        }
+
+        Frames(40);
+        long missed = w.Stocks.missed;
+        long bytes = Support.SteadyAllocation.Of(() => Frames(40));
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(missed, w.Stocks.missed);
+        Assert.True(trail.positionCount == 0 && live[0].GetComponentInChildren<TrailRenderer>()!.isActiveAndEnabled);
     }
 }
