@@ -466,6 +466,7 @@ public sealed class World
         clock.frameTime += worldDt;
         clock.time = clock.frameTime;
 
+        Scenes.RunPendingCollection();
         RunStarts();
 
         clock.fixedAccumulator += worldDt;
