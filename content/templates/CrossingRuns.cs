@@ -129,6 +129,18 @@ public sealed class CrossingRuns : RoadDressing
             stop = MathF.Max(k0, 0f);
         }
 
+        // Another crossing's run alongside this one, their beds overlapping: both stop before they run together.
+        foreach (var other in _runs)
+        {
+            if (other == run || !other.gameObject.activeSelf || OwnerOf(other) == owner) continue;
+            var od = other.direction;
+            var of = Xy(other.transform.position);
+            if (MathF.Abs(Cross(dir, od)) > 0.2f || MathF.Abs(Cross(dir, of - from)) >= h + other.half - 0.1f) continue;
+            if (run.surface == other.surface && MathF.Abs(run.width - other.width) < 0.01f && MathF.Abs(Cross(dir, of - from)) < 0.05f) continue;
+            if (!Interval(from, dir, len, of, of + od * other.length, other.half + h, false, out float k0, out float k1) || k1 <= 0f || k0 >= stop) continue;
+            stop = MathF.Max(k0, 0f);
+        }
+
         // A stop on a road (a bay, a line) ends the run before that road, not under it.
         foreach (var m in _meets)
             if (m.t0 < stop && stop < m.t1) stop = m.t0;
@@ -228,7 +240,14 @@ public sealed class CrossingRuns : RoadDressing
             }
             _meets.Add(new Meet { t0 = MathF.Max(t0, 0f), t1 = MathF.Min(t1, len), tc = tc, roadDir = u, sin = MathF.Abs(cr) });
         }
-        _meets.Sort((p, q) => p.t0.CompareTo(q.t0));
+        // A handful at most: an insertion sort, in their order along the run.
+        for (int i = 1; i < _meets.Count; i++)
+        {
+            var m = _meets[i];
+            int j = i - 1;
+            for (; j >= 0 && _meets[j].t0 > m.t0; j--) _meets[j + 1] = _meets[j];
+            _meets[j + 1] = m;
+        }
         // Pieces of one stretch of road (a bend is many) make one meeting.
         int w = 0;
         for (int i = 0; i < _meets.Count; i++)

@@ -73,9 +73,9 @@ public class DeviceSupport : Behaviour
     }
 
     /// <summary>
-    /// After a load the old level's objects are garbage: a full collection clears them while the new level is
-    /// still behind its first frame. It sweeps without compacting, which keeps it short on a heap that holds every
-    /// painted sprite. The engine keeps no asset cache of its own to release: sprites are painted once and shared
+    /// After a load the old level's objects are garbage: a full collection clears them. The engine runs it in the
+    /// frame after the new level's building frame (or at the next load, if sooner), so the two costs do not land
+    /// in one frame. The engine keeps no asset cache of its own to release: sprites are painted once and shared
     /// for the run.
     /// </summary>
     void OnSceneLoaded(int buildIndex)
@@ -83,7 +83,7 @@ public class DeviceSupport : Behaviour
         _loadsSeen++;
         // The last level's canvas is gone with its scene; holding on to it would keep that whole level alive.
         if (!GCC.Exists()) GCC = null;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        world.Scenes.CollectAfterBuild();
     }
 
     /// <summary>Shares the thank-you phrases with this level's canvas and fits the camera to the window.</summary>

@@ -6,6 +6,8 @@ public sealed class SceneManager
     readonly World _world;
     readonly Dictionary<int, (string name, Action<World> build)> _scenes = new();
     int _pending = -1;
+    int _loadFrame = -1;
+    bool _loading;
 
     internal SceneManager(World world) => _world = world;
 
@@ -18,6 +20,36 @@ public sealed class SceneManager
 
     /// <summary>How long the last load took: unloading the old scene, building the new one and its load handlers.</summary>
     public double lastLoadMs { get; private set; }
+
+    /// <summary>Full collections made for scene loads so far (<see cref="CollectAfterBuild"/>).</summary>
+    public int loadCollections { get; private set; }
+
+    // The frame at whose start the collection asked for by the last load runs; -1 when none is pending.
+    long _collectAt = -1;
+
+    /// <summary>
+    /// Asks for a full collection once the loaded level is built. The level is built in the frame after the load,
+    /// which is the most expensive frame of all; the collection runs at the start of the frame after that one,
+    /// which has room for it, or at the next load if that comes first. Either way the last level is gone before
+    /// the next one is built.
+    /// </summary>
+    public void CollectAfterBuild() => _collectAt = _world.Time.frameCount + 1;
+
+    public bool collectionPending => _collectAt >= 0;
+
+    internal void RunPendingCollection()
+    {
+        if (_collectAt < 0 || _world.Time.frameCount < _collectAt) return;
+        _collectAt = -1;
+        Collect();
+    }
+
+    void Collect()
+    {
+        loadCollections++;
+        // Sweeps without compacting, which keeps it short on a heap that holds every painted sprite.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+    }
 
     /// <summary>Raised after a scene has been built and woken, with its build index.</summary>
     public event Action<int>? sceneLoaded;
@@ -35,17 +67,31 @@ public sealed class SceneManager
 
     public bool loadPending => _pending >= 0;
 
+    /// <summary>Neither loading a scene nor in the frame after a load, whose Starts build the level.</summary>
+    public bool InPlay => !_loading && (loadCount == 0 || _world.Time.frameCount != _loadFrame);
+
     /// <summary>Loads at once (hosts and tests; the game itself uses <see cref="LoadScene"/>).</summary>
     public void LoadSceneNow(int buildIndex)
     {
         if (!_scenes.TryGetValue(buildIndex, out var scene)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene {buildIndex}.");
         _pending = -1;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        _world.UnloadSceneObjects();
-        activeSceneIndex = buildIndex;
-        loadCount++;
-        _world.Build(() => scene.build(_world));
-        sceneLoaded?.Invoke(buildIndex);
+        _loading = true;
+        try
+        {
+            _world.UnloadSceneObjects();
+            // Loads in quick succession: the collection the last one asked for is made here, once the new scene
+            // stands, as it would have been right after that load.
+            bool due = _collectAt >= 0;
+            _collectAt = -1;
+            activeSceneIndex = buildIndex;
+            loadCount++;
+            _loadFrame = _world.Time.frameCount;
+            _world.Build(() => scene.build(_world));
+            sceneLoaded?.Invoke(buildIndex);
+            if (due) Collect();
+        }
+        finally { _loading = false; }
         lastLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 

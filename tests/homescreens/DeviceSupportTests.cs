@@ -165,10 +165,11 @@ public class DeviceSupportTests
     }
 
     [Fact]
-    public void Every_scene_load_ends_in_a_full_collection_that_takes_the_old_level_even_from_the_oldest_generation()
+    public void Every_scene_load_is_followed_by_a_full_collection_that_takes_the_old_level_even_from_the_oldest_generation()
     {
         var cargo = new List<WeakReference>();
         var s = new HomeScene(extra: w => cargo.Add(new WeakReference(new GameObject(w, "Cargo").AddComponent<Cargo>().load)));
+        s.Step();
         for (int load = 0; load < 3; load++)
         {
             var old = cargo[^1];
@@ -176,12 +177,44 @@ public class DeviceSupportTests
             GC.Collect();
             GC.Collect();
             Assert.True(old.IsAlive);
-            int full = GC.CollectionCount(GC.MaxGeneration);
+            int full = s.world.Scenes.loadCollections;
             s.world.Scenes.LoadSceneNow(1);
-            Assert.True(GC.CollectionCount(GC.MaxGeneration) > full);
-            Assert.False(old.IsAlive, "load " + load);
+            // Not in the load nor in the frame that builds the level, but in the frame after it.
+            Assert.Equal(full, s.world.Scenes.loadCollections);
             s.Step();
+            Assert.Equal(full, s.world.Scenes.loadCollections);
+            s.Step();
+            Assert.Equal(full + 1, s.world.Scenes.loadCollections);
+            Assert.False(old.IsAlive, "load " + load);
         }
+    }
+
+    [Fact]
+    public void Loads_in_quick_succession_still_collect_what_each_one_unloaded()
+    {
+        var cargo = new List<WeakReference>();
+        var s = new HomeScene(extra: w => cargo.Add(new WeakReference(new GameObject(w, "Cargo").AddComponent<Cargo>().load)));
+        int full = s.world.Scenes.loadCollections;
+        var old = cargo[^1];
+        GC.Collect();
+        GC.Collect();
+        // A reload before the last one's collection came due: the new load makes it, after its own build.
+        s.world.Scenes.LoadSceneNow(1);
+        Assert.Equal(full + 1, s.world.Scenes.loadCollections);
+        Assert.False(old.IsAlive);
+        old = cargo[^1];
+        // Only the building frame between the two: the reload comes before the collection is due.
+        s.Step();
+        Assert.Equal(full + 1, s.world.Scenes.loadCollections);
+        s.world.Scenes.LoadSceneNow(1);
+        Assert.Equal(full + 2, s.world.Scenes.loadCollections);
+        Assert.False(old.IsAlive);
+        // The last load's own collection still comes a frame after its level is built.
+        Assert.True(s.world.Scenes.collectionPending);
+        s.Step();
+        s.Step();
+        Assert.Equal(full + 3, s.world.Scenes.loadCollections);
+        Assert.False(s.world.Scenes.collectionPending);
     }
 
     [Fact]

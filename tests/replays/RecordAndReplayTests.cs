@@ -55,6 +55,23 @@ public class RecordAndReplayTests
     }
 
     [Fact]
+    public void The_window_shape_changes_only_the_view_so_a_drive_recorded_at_any_size_is_the_same_drive()
+    {
+        // The Moscow golden's drive (trains, a crash, the second chance), recorded at the phone and the wide shapes:
+        // a window shot of the same moment at each size depends on it.
+        string? first = null;
+        foreach (var size in new[] { "540x960", "360x640", "1280x720", "1920x1080" })
+        {
+            var run = Run(null, "--headless", "--autoplay", "--second-chance", "--level", "59", "--until-level", "60",
+                "--frames", "60000", "--seed", "1", "--window", size, "--report");
+            Assert.True(run.code == 0, run.stderr);
+            var outcome = Outcome(run.stdout);
+            first ??= outcome;
+            Assert.Equal(first, outcome);
+        }
+    }
+
+    [Fact]
     public void A_playback_that_goes_another_way_says_so_and_fails()
     {
         var dir = Directory.CreateTempSubdirectory("curbside-drift-");
