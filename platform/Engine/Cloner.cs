@@ -279,10 +279,33 @@ internal sealed class Cloner
 
     sealed class Plan
     {
+        public Type type = null!;
         public Func<Component> create = null!;
         public Action<Component, Component, Cloner> copy = null!;
-        public Action<Component, Component, Cloner> copyInto = null!;
-        public Action<Component>? makeRoom;
+
+        // What clones made ahead of need use: compiled by the thread that makes the first such clone of the type,
+        // so that a type only ever cloned on the spot (and the cold first level) never pays for them.
+        Ahead? _ahead;
+
+        sealed class Ahead
+        {
+            public Action<Component, Component, Cloner> copyInto = null!;
+            public Action<Component>? makeRoom;
+        }
+
+        Ahead Prepared
+        {
+            get
+            {
+                var a = Volatile.Read(ref _ahead);
+                if (a is not null) return a;
+                a = new Ahead { copyInto = CopyPlan(type, into: true), makeRoom = RoomPlan(type) };
+                return Interlocked.CompareExchange(ref _ahead, a, null) ?? a;
+            }
+        }
+
+        public Action<Component, Component, Cloner> copyInto => Prepared.copyInto;
+        public Action<Component>? makeRoom => Prepared.makeRoom;
     }
 
     static Plan PlanFor(Type type) => s_plans.GetOrAdd(type, s_newPlan).Value;
@@ -322,7 +345,7 @@ internal sealed class Cloner
                    ?? throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be cloned.");
         var create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
 
-        return new Plan { create = create, copy = CopyPlan(type, into: false), copyInto = CopyPlan(type, into: true), makeRoom = RoomPlan(type) };
+        return new Plan { type = type, create = create, copy = CopyPlan(type, into: false) };
     }
 
     static IEnumerable<FieldInfo> CopiedFields(Type type)
