@@ -22,8 +22,14 @@ public sealed class ReplayOverlay
 
     public bool stopRequested { get; private set; }
 
-    /// <summary>Still playing through the levels before the one to watch.</summary>
-    public bool skipping => _player.frame < _player.Header.watchFrom;
+    /// <summary>Recorded frame to run through to without drawing each one, e.g. for a picture of that moment (0: none).</summary>
+    public long skipTo;
+
+    /// <summary>Recorded frames played so far.</summary>
+    public long played => _player.frame;
+
+    /// <summary>Still playing through the levels before the one to watch, or up to <see cref="skipTo"/>.</summary>
+    public bool skipping => _player.frame < Math.Max(_player.Header.watchFrom, skipTo);
 
     public void ReadKeys()
     {
