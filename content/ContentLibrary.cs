@@ -55,6 +55,7 @@ public sealed class ContentLibrary
         road.Decos = decos;
         road.LocationPoint = label;
         road.leadInLabelShift = FurnitureTemplates.LeadInLabelShift;
+        road.leadInLabelJitter = FurnitureTemplates.LeadInLabelJitter;
 
         spawner = w.CreateTemplate("Passenger Spawner").AddComponent<ManSpawner>();
         spawner.Men = PassengerTemplates.BuildMen(w);

@@ -28,8 +28,11 @@ public sealed class ReplayOverlay
     /// <summary>Recorded frames played so far.</summary>
     public long played => _player.frame;
 
+    /// <summary>The window's pictures are still being painted: running through to <see cref="skipTo"/> waits for them.</summary>
+    public bool painting;
+
     /// <summary>Still playing through the levels before the one to watch, or up to <see cref="skipTo"/>.</summary>
-    public bool skipping => _player.frame < Math.Max(_player.Header.watchFrom, skipTo);
+    public bool skipping => _player.frame < _player.Header.watchFrom || (!painting && _player.frame < skipTo);
 
     public void ReadKeys()
     {

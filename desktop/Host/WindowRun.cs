@@ -138,6 +138,8 @@ public static class WindowRun
                 {
                     overlay.ReadKeys();
                     if (overlay.stopRequested) break;
+                    // A picture taken before the sprites are all painted would miss some of them.
+                    overlay.painting = !shown || warmup is { done: false } || world.Scenes.loadCount != warmedLoads;
                     PlayBack(world, replay, pointer, overlay);
                 }
                 else
