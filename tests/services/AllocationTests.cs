@@ -28,4 +28,18 @@ public class AllocationTests
         Assert.True(s.card.isShowing);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void Asking_whether_the_network_is_there_costs_nothing_once_it_has_been_read()
+    {
+        var reachability = new Curbside.Platform.Services.SystemReachability();
+        bool first = reachability.IsReachable;
+        bool same = true;
+        long bytes = SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 1000; i++) same &= reachability.IsReachable == first;
+        });
+        Assert.Equal(0, bytes);
+        Assert.True(same);
+    }
 }
