@@ -6,7 +6,8 @@ namespace Curbside.Tests.Preferences;
 public class AtomicWriteTests
 {
     /// <summary>What the writer stores at step n: its length changes from step to step, so a torn file shows.</summary>
-    public static string Payload(int n) => n + ":" + new string((char)('a' + n % 26), 1000 + n * 7919 % 40000) + ":" + n;
+    // Long arithmetic: the writer passes n = 271,000 within seconds, where n * 7919 would overflow.
+    public static string Payload(int n) => n + ":" + new string((char)('a' + n % 26), 1000 + (int)((long)n * 7919 % 40000)) + ":" + n;
 
     [Fact]
     public void A_writer_killed_at_random_moments_always_leaves_the_last_whole_frame()
@@ -34,6 +35,7 @@ public class AtomicWriteTests
                 if (until == long.MaxValue && seen > lastN)
                     until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * delayMs / 1000;
             }
+            if (child.HasExited) Assert.Fail($"round {round}: the writer stopped on its own: {child.StandardError.ReadToEnd()}");
             child.Kill(); // SIGKILL on Unix: no chance to finish the write it is in
             child.WaitForExit();
 
