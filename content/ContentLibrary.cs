@@ -55,6 +55,7 @@ public sealed class ContentLibrary
         road.Decos = decos;
         road.LocationPoint = label;
         road.leadInLabelShift = FurnitureTemplates.LeadInLabelShift;
+        road.leadInLabelJitter = FurnitureTemplates.LeadInLabelJitter;
 
         spawner = w.CreateTemplate("Passenger Spawner").AddComponent<ManSpawner>();
         spawner.Men = PassengerTemplates.BuildMen(w);
@@ -64,6 +65,39 @@ public sealed class ContentLibrary
 
         car = TaxiTemplate.Build(w);
         TrafficTemplates.AddEnemyCarDetector(w, car.gameObject, car);
+        PrepareClonesOfPlay(w);
+    }
+
+    /// <summary>
+    /// The templates cloned while a level is played (traffic, skid marks, coin bursts, bubbles, fireworks) keep a
+    /// few clones made ahead, off the main thread, from the first level on.
+    /// </summary>
+    void PrepareClonesOfPlay(World w)
+    {
+        var seen = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        void Prepare(GameObject? t)
+        {
+            if (t is not null && seen.Add(t)) w.Stocks.Prepare(t);
+        }
+        var spawners = new List<Curbside.Game.Traffic.CarSpawner>();
+        var trains = new List<Curbside.Game.Traffic.TrainSpwaner>();
+        foreach (var crossing in crossings.Concat(roads).Append(decos[4]))
+        {
+            if (crossing is null) continue;
+            crossing.GetComponentsInChildren(spawners, includeInactive: true);
+            crossing.GetComponentsInChildren(trains, includeInactive: true);
+        }
+        foreach (var sp in spawners)
+            foreach (var t in sp.EnemmyCars) Prepare(t);
+        foreach (var ts in trains) Prepare(ts.train);
+        Prepare(car.SkidMark);
+        Prepare(car.MoneyParticle);
+        foreach (var man in spawner.Men)
+        {
+            Prepare(man?.InspireText);
+            Prepare(man?.LastLocationInspireText);
+        }
+        foreach (var burst in destination.MonumentParticle) Prepare(burst);
     }
 
     /// <summary>Dresses the road templates in a city's colours before a level of that city is built.</summary>

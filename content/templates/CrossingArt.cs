@@ -265,14 +265,16 @@ public static class CrossingArt
         {
             var runT = Run(w, parent, s, from, outward, s.Width * 0.5f);
             var to = outward * Reach;
-            Strip(w, runT, tram ? "Tram Bed Beyond" : "Ballast Beyond", Vector2.Zero, to, s.Width, tram ? TramBed : Ballast, Orders.Beyond, 0.04f, overlap: 0.05f);
+            // Out here the runs share one order: a track's bed and sleepers lie under any street run it meets and
+            // its rails over it, so where a track and a street cross they read as a level crossing.
+            Strip(w, runT, tram ? "Tram Bed Beyond" : "Ballast Beyond", Vector2.Zero, to, s.Width, tram ? TramBed : Ballast, Orders.Beyond, 0.06f, overlap: 0.05f);
             if (!tram)
             {
                 var sl = Tiled(w, runT, "Sleepers Beyond", EnemyCarSprites.Sleeper, Vector2.Zero, to, 2.1f, Orders.Beyond);
-                sl.transform.localPosition += new Vector3(0f, 0f, 0.03f);
+                sl.transform.localPosition += new Vector3(0f, 0f, 0.05f);
             }
-            Offset(w, runT, "Rail Beyond", Vector2.Zero, to, -gauge, 0.09f, RailSteel, Orders.Beyond, z: 0.02f);
-            Offset(w, runT, "Rail Beyond", Vector2.Zero, to, gauge, 0.09f, RailSteel, Orders.Beyond, z: 0.02f);
+            Offset(w, runT, "Rail Beyond", Vector2.Zero, to, -gauge, 0.09f, RailSteel, Orders.Beyond, z: -0.005f);
+            Offset(w, runT, "Rail Beyond", Vector2.Zero, to, gauge, 0.09f, RailSteel, Orders.Beyond, z: -0.005f);
         }
     }
 

@@ -129,6 +129,18 @@ public sealed class CrossingRuns : RoadDressing
             stop = MathF.Max(k0, 0f);
         }
 
+        // Another crossing's run alongside this one, their beds overlapping: both stop before they run together.
+        foreach (var other in _runs)
+        {
+            if (other == run || !other.gameObject.activeSelf || OwnerOf(other) == owner) continue;
+            var od = other.direction;
+            var of = Xy(other.transform.position);
+            if (MathF.Abs(Cross(dir, od)) > 0.2f || MathF.Abs(Cross(dir, of - from)) >= h + other.half - 0.1f) continue;
+            if (run.surface == other.surface && MathF.Abs(run.width - other.width) < 0.01f && MathF.Abs(Cross(dir, of - from)) < 0.05f) continue;
+            if (!Interval(from, dir, len, of, of + od * other.length, other.half + h, false, out float k0, out float k1) || k1 <= 0f || k0 >= stop) continue;
+            stop = MathF.Max(k0, 0f);
+        }
+
         // A stop on a road (a bay, a line) ends the run before that road, not under it.
         foreach (var m in _meets)
             if (m.t0 < stop && stop < m.t1) stop = m.t0;

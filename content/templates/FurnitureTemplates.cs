@@ -59,10 +59,13 @@ public static class FurnitureTemplates
     public const float LabelScale = 0.5f;
 
     /// <summary>
-    /// The lead-in road's label stands this far down its road: beside the waiting taxi, below the start prompt and
-    /// the home panel's buttons at every window shape.
+    /// The lead-in road's label stands this far down its road: beside the waiting taxi, between the start prompt
+    /// and the home panel's buttons above and the banner below, at every window shape. The band is just tall
+    /// enough for a picture and a name of three lines, so the label keeps only some of its random up-or-down.
     /// </summary>
-    public static readonly Vector3 LeadInLabelShift = new(0f, -2.6f, 0f);
+    public static readonly Vector3 LeadInLabelShift = new(0f, -2.3f, 0f);
+
+    public const float LeadInLabelJitter = 0.4f;
 
     /// <summary>Line height of a name in the world: capitals about 11 px tall at the default window.</summary>
     public const float LabelFontSize = 0.36f;

@@ -22,8 +22,17 @@ public sealed class ReplayOverlay
 
     public bool stopRequested { get; private set; }
 
-    /// <summary>Still playing through the levels before the one to watch.</summary>
-    public bool skipping => _player.frame < _player.Header.watchFrom;
+    /// <summary>Recorded frame to run through to without drawing each one, e.g. for a picture of that moment (0: none).</summary>
+    public long skipTo;
+
+    /// <summary>Recorded frames played so far.</summary>
+    public long played => _player.frame;
+
+    /// <summary>The window's pictures are still being painted: running through to <see cref="skipTo"/> waits for them.</summary>
+    public bool painting;
+
+    /// <summary>Still playing through the levels before the one to watch, or up to <see cref="skipTo"/>.</summary>
+    public bool skipping => _player.frame < _player.Header.watchFrom || (!painting && _player.frame < skipTo);
 
     public void ReadKeys()
     {

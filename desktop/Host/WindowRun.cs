@@ -84,6 +84,8 @@ public static class WindowRun
             var pointer = replay.Finger(new CanvasFinger(world));
             shell.Attach(world, pointer, replay);
             var overlay = player is not null ? new ReplayOverlay(player) : null;
+            // A picture of a replay's moment: run through to the frame before it at once, then draw it.
+            if (overlay is not null && settings.frames > 0 && settings.screenshotPath is not null) overlay.skipTo = settings.frames - 1;
             // With --autoplay the bot has the finger; the player only watches (and may pause).
             var bot = settings.autoplay ? new AutoplayBot(settings.secondChance) : null;
             var stats = new FrameStats();
@@ -136,6 +138,8 @@ public static class WindowRun
                 {
                     overlay.ReadKeys();
                     if (overlay.stopRequested) break;
+                    // A picture taken before the sprites are all painted would miss some of them.
+                    overlay.painting = !shown || warmup is { done: false } || world.Scenes.loadCount != warmedLoads;
                     PlayBack(world, replay, pointer, overlay);
                 }
                 else
@@ -162,7 +166,9 @@ public static class WindowRun
                 overlay?.Draw(painter, Raylib.GetScreenWidth());
                 frame++;
 
-                bool last = (settings.frames > 0 && frame >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
+                // A replay counts its own recorded frames, however many it plays per frame on screen.
+                long counted = overlay is not null ? overlay.played : frame;
+                bool last = (settings.frames > 0 && counted >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
                 if (last && settings.screenshotPath is not null)
                 {
                     Rlgl.DrawRenderBatchActive();

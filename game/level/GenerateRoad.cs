@@ -41,6 +41,9 @@ public class GenerateRoad : Behaviour
     /// </summary>
     public Vector3 leadInLabelShift;
 
+    /// <summary>How much of the lead-in label's random up-or-down it keeps: the band beside the taxi is narrow.</summary>
+    public float leadInLabelJitter = 1f;
+
     // Placement state of one build.
     bool _labelLeft;
     int _alternation;
@@ -156,7 +159,7 @@ public class GenerateRoad : Behaviour
         if (label is null) return;
         var pp = road.GetComponent<PathPoints>();
         if (pp is not null && !pp.FixedLocationPointters)
-            label.transform.position = road.transform.position + pp.ReturnPointerPositioin(_labelLeft, false) + new Vector3(0f, Random.Range(-0.5f, 0.5f), 0f) + leadInLabelShift;
+            label.transform.position = road.transform.position + pp.ReturnPointerPositioin(_labelLeft, false) + new Vector3(0f, Random.Range(-0.5f, 0.5f) * leadInLabelJitter, 0f) + leadInLabelShift;
         Align(label, _labelLeft);
         _labelLeft = !_labelLeft;
     }

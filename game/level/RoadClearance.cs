@@ -150,7 +150,7 @@ public sealed class RoadClearance
 
     /// <summary>
     /// Whether the rectangle can be seen whole while the car passes it: the view follows the car, reaching 4.35
-    /// either side of it on the narrowest window and 6 above and below it clear of the bars at the top and bottom,
+    /// either side of it on the narrowest window, and a name is read as the car comes alongside, within 4.5,
     /// so some point of the road must lie where such a view round it would hold the whole rectangle. In a bend that
     /// is the piece the car is on when the name comes into view, not only the nearest one.
     /// </summary>
@@ -197,8 +197,12 @@ public sealed class RoadClearance
         return probe.index;
     }
 
-    /// <summary>Room above and below a horizontal road: the view is taller than it is wide.</summary>
-    public const float ViewReachAcross = 6f;
+    /// <summary>
+    /// How far above or below the car a name is still read whole while the car passes it: the view is taller than
+    /// it is wide, but a name that comes whole into view only from a bend further on is cut while the car drives
+    /// alongside it.
+    /// </summary>
+    public const float ViewReachAcross = 4.5f;
 
     static float Across(Vector2 p, Vector2 a, Vector2 dir)
     {

@@ -31,4 +31,10 @@ public abstract class Component : EngineObject
 
     /// <summary>Called when the component is created on or copied to an object, before any lifecycle call.</summary>
     internal virtual void Attached() { }
+
+    /// <summary>
+    /// Called on a component of a clone made ahead of need, once its fields are copied from <paramref name="template"/>,
+    /// possibly on another thread: it may make its own buffers, never touch the world or the template's state.
+    /// </summary>
+    internal virtual void PrepareAhead(Component template) { }
 }

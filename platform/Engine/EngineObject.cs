@@ -24,3 +24,16 @@ public static class EngineObjectExtensions
 /// <summary>Fields marked with this are runtime state that a clone must not copy.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotClonedAttribute : Attribute { }
+
+/// <summary>
+/// A list the component empties and refills as it runs. A clone gets its own list with the template's items, as
+/// for any list, but how much room the list has is not part of its value: a clone made ahead of need brings one
+/// with room for <see cref="room"/> items, so that filling it during play does not grow it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class WorkingListAttribute : Attribute
+{
+    public readonly int room;
+
+    public WorkingListAttribute(int room) => this.room = room;
+}

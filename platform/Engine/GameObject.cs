@@ -66,12 +66,27 @@ public sealed class GameObject : EngineObject
     }
 
     internal GameObject(World world, string name, Transform? parent, bool templateRoot)
+        : this(world)
+    {
+        Adopt(name, parent, templateRoot);
+    }
+
+    /// <summary>
+    /// A bare object for a clone made ahead of need (possibly on another thread): nothing registered, no name, not
+    /// in the hierarchy. <see cref="Adopt"/> makes it what the constructor above makes.
+    /// </summary>
+    internal GameObject(World world)
     {
         this.world = world;
+        transform = new Transform();
+        transform.gameObject = this;
+    }
+
+    internal void Adopt(string name, Transform? parent, bool templateRoot = false)
+    {
         this.name = name;
         isTemplateRoot = templateRoot;
-        transform = new Transform { name = name };
-        transform.gameObject = this;
+        transform.name = name;
         components.Add(transform);
         if (parent is not null)
         {
@@ -82,6 +97,9 @@ public sealed class GameObject : EngineObject
         if (!inTemplate) world.RegisterObject(this);
         _activeInHierarchy = ComputeActive();
     }
+
+    /// <summary>Room for a known number of components, so that adopting them does not grow the list.</summary>
+    internal void ReserveComponents(int count) => components.EnsureCapacity(count);
 
     bool ComputeActive()
     {

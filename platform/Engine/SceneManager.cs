@@ -6,6 +6,8 @@ public sealed class SceneManager
     readonly World _world;
     readonly Dictionary<int, (string name, Action<World> build)> _scenes = new();
     int _pending = -1;
+    int _loadFrame = -1;
+    bool _loading;
 
     internal SceneManager(World world) => _world = world;
 
@@ -65,22 +67,31 @@ public sealed class SceneManager
 
     public bool loadPending => _pending >= 0;
 
+    /// <summary>Neither loading a scene nor in the frame after a load, whose Starts build the level.</summary>
+    public bool InPlay => !_loading && (loadCount == 0 || _world.Time.frameCount != _loadFrame);
+
     /// <summary>Loads at once (hosts and tests; the game itself uses <see cref="LoadScene"/>).</summary>
     public void LoadSceneNow(int buildIndex)
     {
         if (!_scenes.TryGetValue(buildIndex, out var scene)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene {buildIndex}.");
         _pending = -1;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        _world.UnloadSceneObjects();
-        // Loads in quick succession: the collection the last one asked for is made here, once the new scene
-        // stands, as it would have been right after that load.
-        bool due = _collectAt >= 0;
-        _collectAt = -1;
-        activeSceneIndex = buildIndex;
-        loadCount++;
-        _world.Build(() => scene.build(_world));
-        sceneLoaded?.Invoke(buildIndex);
-        if (due) Collect();
+        _loading = true;
+        try
+        {
+            _world.UnloadSceneObjects();
+            // Loads in quick succession: the collection the last one asked for is made here, once the new scene
+            // stands, as it would have been right after that load.
+            bool due = _collectAt >= 0;
+            _collectAt = -1;
+            activeSceneIndex = buildIndex;
+            loadCount++;
+            _loadFrame = _world.Time.frameCount;
+            _world.Build(() => scene.build(_world));
+            sceneLoaded?.Invoke(buildIndex);
+            if (due) Collect();
+        }
+        finally { _loading = false; }
         lastLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 

@@ -213,6 +213,8 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
+    internal void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     internal void SetParentSilently(Transform p)
     {
         _parent = p;

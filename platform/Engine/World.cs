@@ -37,6 +37,9 @@ public sealed class World
     public RoutineRunner Routines { get; }
     public DelayedCalls Delayed { get; }
 
+    /// <summary>Clones made ahead of need for templates cloned during play.</summary>
+    public CloneStocks Stocks { get; }
+
     readonly SlotList<GameObject> _objects = new();
     readonly SlotList<Behaviour> _update = new();
     readonly SlotList<Behaviour> _fixed = new();
@@ -75,6 +78,7 @@ public sealed class World
         UI = new UISystem(this);
         Routines = new RoutineRunner(this);
         Delayed = new DelayedCalls(this);
+        Stocks = new CloneStocks(this);
         _cloner = new Cloner(this);
     }
 

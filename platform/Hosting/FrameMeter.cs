@@ -12,7 +12,8 @@ namespace Curbside.Platform.Hosting;
 /// </summary>
 public struct FrameMeter
 {
-    long _t0, _a0;
+    long _t0, _a0, _processSeen;
+    bool _processStarted;
     int _loads, _seen, _collections, _loadCollections;
     bool _building;
     double _loadMs;
@@ -40,6 +41,10 @@ public struct FrameMeter
     {
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
+        long process = GC.GetTotalAllocatedBytes(false);
+        long processBytes = _processStarted ? process - _processSeen : -1;
+        _processSeen = process;
+        _processStarted = true;
         double ms = (t1 - _t0) * 1000.0 / Stopwatch.Frequency;
         if (world is null)
         {
@@ -51,7 +56,7 @@ public struct FrameMeter
         bool load = loaded || _building;
         // The full collection a load asks for runs a frame after the build; it is the load's, not play's.
         int collections = Math.Max(0, GC.CollectionCount(0) - _collections - (world.Scenes.loadCollections - _loadCollections));
-        stats.Record(ms, a1 - _a0, load, collections);
+        stats.Record(ms, a1 - _a0, load, collections, processBytes);
         if (_building && !loaded && world.Services.Report?.current is { } level)
             level.buildMs = Math.Round(_loadMs + ms, 3);
         _building = loaded;

@@ -18,6 +18,7 @@ public sealed class FrameStats
     long _allocSum, _allocMax, _allocFrames;
     long _firstAllocFrame = -1, _firstAllocBytes;
     long _steadyFrames, _steadyAllocSum, _collections;
+    long _steadyProcessFrames, _steadyProcessSum;
 
     public long Count => _count;
 
@@ -34,7 +35,8 @@ public sealed class FrameStats
     /// Records one frame. <paramref name="levelLoad"/> marks a frame that loads or builds a level: its allocation
     /// and collections are expected and stay out of the steady figures.
     /// </summary>
-    public void Record(double milliseconds, long allocatedBytes, bool levelLoad = false, int collections = 0)
+    /// <param name="processBytes">What every thread of the process allocated since the frame before, or -1 if not measured.</param>
+    public void Record(double milliseconds, long allocatedBytes, bool levelLoad = false, int collections = 0, long processBytes = -1)
     {
         long units = (long)Math.Round(Math.Max(0.0, milliseconds) * UnitsPerMs);
         _times.RecordValue(Math.Min(units, HighestUnits));
@@ -54,6 +56,11 @@ public sealed class FrameStats
             {
                 _steadyFrames++;
                 _steadyAllocSum += allocatedBytes;
+                if (processBytes >= 0)
+                {
+                    _steadyProcessFrames++;
+                    _steadyProcessSum += processBytes;
+                }
             }
         }
         _count++;
@@ -79,6 +86,13 @@ public sealed class FrameStats
 
     /// <summary>Mean bytes allocated per frame outside level loads, after the warm-up frames.</summary>
     public double SteadyAllocPerFrame() => _steadyFrames == 0 ? 0 : Math.Round((double)_steadyAllocSum / _steadyFrames, 2);
+
+    /// <summary>
+    /// The same for the whole process: every thread, the clone stock's and the saver's included, between the end of
+    /// the frame before and the end of this one. Coarse per frame (threads take memory in blocks of several
+    /// kilobytes), fair over a run.
+    /// </summary>
+    public double SteadyProcessAllocPerFrame() => _steadyProcessFrames == 0 ? 0 : Math.Round((double)_steadyProcessSum / _steadyProcessFrames, 2);
 
     /// <summary>Most bytes allocated by one frame after the warm-up frames.</summary>
     public long MaxAllocAfterWarmup() => _allocMax;

@@ -58,6 +58,12 @@ public sealed class RunReport
     /// <summary>Mean bytes allocated per frame outside level loads (after the warm-up).</summary>
     public double steadyAllocBytesPerFrame { get; set; }
 
+    /// <summary>
+    /// The same for every thread of the process. The steady figure above is the main thread's: the game's frames.
+    /// Clones made ahead of need are made on a thread of their own, and their bytes show here.
+    /// </summary>
+    public double steadyAllocBytesPerFrameAllThreads { get; set; }
+
     /// <summary>Garbage collections during play, leaving out those of the level loads.</summary>
     public long gcCollections { get; set; }
     public List<LevelReport> levels { get; set; } = new();
@@ -75,6 +81,7 @@ public sealed class RunReport
         frameMs = stats.Percentiles();
         allocBytesPerFrame = stats.MeanAllocAfterWarmup();
         steadyAllocBytesPerFrame = stats.SteadyAllocPerFrame();
+        steadyAllocBytesPerFrameAllThreads = stats.SteadyProcessAllocPerFrame();
         gcCollections = stats.Collections;
         this.liveObjects = liveObjects;
         using var self = System.Diagnostics.Process.GetCurrentProcess();

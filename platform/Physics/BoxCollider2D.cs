@@ -60,6 +60,23 @@ public sealed class BoxCollider2D : Collider2D
         return new(hx, hy, relPosition.X + local.X * c - local.Y * s, relPosition.Y + local.X * s + local.Y * c, relAngleRadians);
     }
 
+    internal override void PrepareAhead(Component template)
+    {
+        // Only a box on its own object's body (or on none at all) sits at the body's origin; read the template's
+        // local scales, not its cached world placement, which the main thread may be refreshing.
+        bool bodyHere = template.gameObject.GetComponent<Rigidbody2D>() is not null;
+        var scale = Vector3.One;
+        for (var t = template.transform; t is not null; t = t.parent)
+        {
+            if (!bodyHere && t != template.transform && t.gameObject.GetComponent<Rigidbody2D>() is not null) return;
+            scale *= t.localScale;
+        }
+        if (!float.IsFinite(scale.X) || !float.IsFinite(scale.Y)) return;
+        var s = new Vector2(scale.X, scale.Y);
+        preparedKey = KeyFor(s, Vector2.Zero, 0f);
+        preparedFixture = new nkast.Aether.Physics2D.Dynamics.Fixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(BuildVertices(s, Vector2.Zero, 0f), 0f));
+    }
+
     internal override Vertices BuildVertices(Vector2 scale, Vector2 relPosition, float relAngleRadians)
     {
         float hx = HalfSide(_size.X, scale.X), hy = HalfSide(_size.Y, scale.Y);

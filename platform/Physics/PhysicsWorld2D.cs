@@ -172,7 +172,13 @@ public sealed class PhysicsWorld2D
         if (!float.IsFinite(angle)) angle = 0f;
 
         bool isStatic = rb.bodyType == RigidbodyType2D.Static;
-        var body = NewBody(new AVec(pos.X, pos.Y), angle * MathX.Deg2Rad, isStatic ? BodyType.Static : BodyType.Dynamic);
+        var at = new AVec(pos.X, pos.Y);
+        var type = isStatic ? BodyType.Static : BodyType.Dynamic;
+        Body body;
+        // A kept body first, so the kept ones go round rather than pile up; else the one made with the clone.
+        if (_spareBodies.Count == 0 && rb.preparedBody is { } ready) body = Reuse(ready, at, angle * MathX.Deg2Rad, type);
+        else body = NewBody(at, angle * MathX.Deg2Rad, type);
+        rb.preparedBody = null;
         body.Tag = rb;
         body.IgnoreGravity = true;
         body.SleepingAllowed = false;
@@ -503,6 +509,12 @@ public sealed class PhysicsWorld2D
     Body NewBody(AVec position, float rotation, BodyType type)
     {
         if (!_spareBodies.TryPop(out var body)) return _aether.CreateBody(position, rotation, type);
+        return Reuse(body, position, rotation, type);
+    }
+
+    /// <summary>A kept body, or one made ahead with its object, set up as a new one would be.</summary>
+    Body Reuse(Body body, AVec position, float rotation, BodyType type)
+    {
         // Back in the world first: Aether's setters reach into it.
         _aether.Add(body);
         body.BodyType = type;
@@ -526,7 +538,13 @@ public sealed class PhysicsWorld2D
     Fixture NewFixture(Collider2D c)
     {
         var key = PrepareShape(c, out _, out _, out _);
-        if (key != NoKey && _spareFixtures.TryGetValue(key, out var spares) && spares.TryPop(out var f))
+        var ready = c.preparedFixture;
+        c.preparedFixture = null;
+        // A kept fixture of the shape first, then the one made with the clone for the shape it has now.
+        if (key != NoKey && _spareFixtures.TryGetValue(key, out var spares) && spares.TryPop(out var f)) { }
+        else if (ready is not null && key != NoKey && key == c.preparedKey) f = ready;
+        else f = null;
+        if (f is not null)
         {
             // Only its shape is kept; the rest is as a new fixture's.
             f.Friction = 0.4f;
@@ -659,12 +677,27 @@ public sealed class PhysicsWorld2D
             if (rb.BeforeStep(dt, this)) _lastMoved = rb.body;
         }
         FindNewContacts();
+        PinSolverRoom();
         _aether.Step(dt);
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (rb.simulated) rb.AfterStep();
         }
+    }
+
+    // Room of the solver's arrays: Aether makes them exactly as long as the bodies and contacts of the step that
+    // first needs more, so a level whose bodies grow one by one would make new arrays step after step. Here they
+    // grow by doubling, from room for a busy level.
+    int _solverBodies, _solverContacts;
+
+    void PinSolverRoom()
+    {
+        int bodies = _aether.BodyList.Count, contacts = _aether.ContactCount;
+        if (bodies <= _solverBodies && contacts <= _solverContacts) return;
+        _solverBodies = Math.Max(Math.Max(_solverBodies * 2, 512), bodies);
+        _solverContacts = Math.Max(Math.Max(_solverContacts * 2, 512), contacts);
+        _aether.Island.Reset(_solverBodies, _solverContacts, Math.Max(_aether.JointList.Count, 1), _aether.ContactManager);
     }
 
     // ---- contacts -------------------------------------------------------------------------------

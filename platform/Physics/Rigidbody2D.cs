@@ -52,6 +52,19 @@ public sealed class Rigidbody2D : Behaviour
     [NotCloned] float _expectedAngle;
     internal readonly List<Collider2D> colliders = new();
 
+    /// <summary>An Aether body made with a clone ahead of need, taken by its first enable.</summary>
+    [NotCloned] internal Body? preparedBody;
+
+    internal override void PrepareAhead(Component template)
+    {
+        preparedBody = new Body();
+        int n = 0;
+        var comps = template.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D) n++;
+        colliders.EnsureCapacity(n);
+    }
+
     public RigidbodyType2D bodyType
     {
         get => _bodyType;

@@ -142,4 +142,15 @@ public sealed class Gradient : ICloneValue
     public Gradient Copy() => new(this);
 
     object ICloneValue.CloneValue() => new Gradient(this);
+
+    // Into a copy nobody has seen yet (a clone made ahead of need), reusing its keys when they are as many.
+    bool ICloneValue.CloneInto(object target)
+    {
+        var g = (Gradient)target;
+        if (g._colors.Length == _colors.Length) Array.Copy(_colors, g._colors, _colors.Length);
+        else g._colors = (GradientColorKey[])_colors.Clone();
+        if (g._alphas.Length == _alphas.Length) Array.Copy(_alphas, g._alphas, _alphas.Length);
+        else g._alphas = (GradientAlphaKey[])_alphas.Clone();
+        return true;
+    }
 }

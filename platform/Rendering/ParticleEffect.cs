@@ -74,6 +74,8 @@ public sealed class ParticleEffect : Renderer
     [NotCloned] Particle[] _particles = [];
     [NotCloned] int _alive;
     [NotCloned] GameRandom? _random;
+    // Made with a clone ahead of need; seeded at Awake exactly as a new one would be.
+    [NotCloned] GameRandom? _preparedRandom;
     [NotCloned] bool _playing, _paused, _burstDue, _emitting;
     [NotCloned] float _cycleTime, _emitDebt;
     [NotCloned] WorldRect _bounds = WorldRect.Empty;
@@ -84,10 +86,23 @@ public sealed class ParticleEffect : Renderer
     public bool isPaused => _paused;
     public int particleCount => _alive;
 
+    internal override void PrepareAhead(Component template)
+    {
+        _particles = new Particle[Math.Clamp(maxParticles, 1, MaxCapacity)];
+        _preparedRandom = new GameRandom(0);
+    }
+
     protected internal override void Awake()
     {
         // Its own stream, seeded from the world's: how many particles an effect shoots never shifts the game's draws.
-        _random = new GameRandom(world.Random.Range(int.MinValue, int.MaxValue));
+        int seed = world.Random.Range(int.MinValue, int.MaxValue);
+        if (_preparedRandom is { } ready)
+        {
+            ready.Reseed(seed);
+            _random = ready;
+            _preparedRandom = null;
+        }
+        else _random = new GameRandom(seed);
     }
 
     protected internal override void OnEnable()

@@ -67,6 +67,14 @@ public sealed class TrailRenderer : Renderer
         _hasLastLaid = false;
     }
 
+    // Its first enable would make these; a clone made ahead has them made already.
+    internal override void PrepareAhead(Component template)
+    {
+        int cap = Math.Clamp(maxPoints, 2, MaxCapacity);
+        _points = new Vector3[cap];
+        _births = new float[cap];
+    }
+
     protected internal override void OnEnable()
     {
         int cap = Math.Clamp(maxPoints, 2, MaxCapacity);

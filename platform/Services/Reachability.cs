@@ -14,24 +14,60 @@ public sealed class FixedReachability : IReachability
     public bool IsReachable { get; set; }
 }
 
-/// <summary>Reads the operating system's network state (an interface that is up and not loopback).</summary>
-public sealed class SystemReachability : IReachability
+/// <summary>
+/// Reads the operating system's network state (an interface that is up and not loopback). Reading it walks every
+/// interface and leaves over a hundred kilobytes of garbage each time, and the ads ask at every level start:
+/// the answer is kept and, once it is a few seconds old, read again off the main thread while the kept one stands.
+/// </summary>
+public sealed class SystemReachability : IReachability, IThreadPoolWorkItem
 {
+    const long FreshMs = 5000;
+
+    // 0 not yet read, 1 offline, 2 online.
+    volatile int _answer;
+    long _readAt;
+    int _reading;
+
     public bool IsReachable
     {
         get
         {
-            try
+            int answer = _answer;
+            if (answer == 0)
             {
-                if (!NetworkInterface.GetIsNetworkAvailable()) return false;
-                foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
-                    if (ni.OperationalStatus == OperationalStatus.Up && ni.NetworkInterfaceType != NetworkInterfaceType.Loopback) return true;
-                return false;
+                Store(Read());
+                return _answer == 2;
             }
-            catch (NetworkInformationException)
-            {
-                return false;
-            }
+            if (Environment.TickCount64 - Volatile.Read(ref _readAt) > FreshMs && Interlocked.Exchange(ref _reading, 1) == 0)
+                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            return answer == 2;
+        }
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        Store(Read());
+        Volatile.Write(ref _reading, 0);
+    }
+
+    void Store(bool reachable)
+    {
+        Volatile.Write(ref _readAt, Environment.TickCount64);
+        _answer = reachable ? 2 : 1;
+    }
+
+    static bool Read()
+    {
+        try
+        {
+            if (!NetworkInterface.GetIsNetworkAvailable()) return false;
+            foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
+                if (ni.OperationalStatus == OperationalStatus.Up && ni.NetworkInterfaceType != NetworkInterfaceType.Loopback) return true;
+            return false;
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
         }
     }
 }

@@ -40,4 +40,12 @@ public sealed class UIEvent : ICloneValue
     }
 
     object ICloneValue.CloneValue() => new UIEvent { _listeners = (Action[])_listeners.Clone() };
+
+    bool ICloneValue.CloneInto(object target)
+    {
+        var e = (UIEvent)target;
+        if (e._listeners.Length == _listeners.Length && e._listeners.Length > 0) Array.Copy(_listeners, e._listeners, _listeners.Length);
+        else e._listeners = (Action[])_listeners.Clone();
+        return true;
+    }
 }

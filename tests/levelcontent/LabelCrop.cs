@@ -21,8 +21,9 @@ public class LabelCrop
             int level = int.Parse(parts[0]);
             float x = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), y = float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
             var f = LevelFixture.Load(level, seed, w => { if (glyphs is not null) w.Render.textMeasurer = glyphs; });
-            var view = WorldRect.FromCenter(new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(6, 6));
-            PngEncoder.Save(SoftwareRasterizer.RenderView(f.world, view, 480, 480, glyphs: glyphs), Path.Combine(dir, $"crop-{level}-{x:0}-{y:0}.png"));
+            // As much as the narrowest window shows round the car, at the default window's scale.
+            var view = WorldRect.FromCenter(new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(4.5f, 7f));
+            PngEncoder.Save(SoftwareRasterizer.RenderView(f.world, view, 540, 840, glyphs: glyphs), Path.Combine(dir, $"crop-{level}-{x:0}-{y:0}.png"));
         }
     }
 }

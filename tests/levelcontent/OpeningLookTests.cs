@@ -12,7 +12,7 @@ public class OpeningLookTests
     const float Frame = 1f / 30f;
 
     /// <summary>Where the canvas draws something solid enough to hide the street, in window pixels.</summary>
-    static List<(Graphic graphic, Rect r)> Covered(World w)
+    internal static List<(Graphic graphic, Rect r)> Covered(World w)
     {
         var list = w.UI.BuildDrawList();
         var verts = list.vertices;
@@ -32,7 +32,7 @@ public class OpeningLookTests
         return covered;
     }
 
-    static Rect OnScreen(Camera cam, WorldRect b)
+    internal static Rect OnScreen(Camera cam, WorldRect b)
     {
         var m = cam.worldToScreen;
         var a = Vector2.Transform(new Vector2(b.xMin, b.yMax), m);
@@ -40,7 +40,7 @@ public class OpeningLookTests
         return new Rect(a.X, a.Y, z.X - a.X, z.Y - a.Y);
     }
 
-    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+    internal static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     [Theory]
     [InlineData(540, 960)]

@@ -114,9 +114,9 @@ public class RoadClearanceIndexTests
     [InlineData(2.5f, 2f, 1.8f, true)]    // beside the road going up, inside the narrowest view
     [InlineData(2.5f, 2f, 1.9f, false)]   // past the window's edge while the car passes
     [InlineData(-4.5f, 2f, 1f, false)]    // off the left edge
-    [InlineData(6f, 5f, 3f, true)]        // beside the road going up too far out, but in view from the road along y = 10
+    [InlineData(6f, 6f, 3f, true)]        // beside the road going up too far out, but in view from the road along y = 10
     [InlineData(6f, -5f, 3f, false)]      // as far out, but below the bend, where no view round the car holds it
-    [InlineData(12f, 15f, 3f, true)]      // above the road along y = 10
+    [InlineData(12f, 13.5f, 3f, true)]    // above the road along y = 10
     [InlineData(12f, 17f, 3f, false)]     // too high above it
     public void A_name_is_in_view_when_some_view_round_the_car_holds_it_whole(float x, float y, float width, bool inView)
     {

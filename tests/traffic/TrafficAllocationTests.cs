@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.Car;
 using Curbside.Game.Traffic;
 using Curbside.Platform.Engine;
 using Curbside.Tests.Support;
@@ -44,6 +45,55 @@ public class TrafficAllocationTests
         Assert.Equal(0, bytes);
         Assert.True(released > 0 && putAway > 0, $"{released} released, {putAway} put away");
         Assert.Equal(made, spawners[0]!.CarsSpawned.Count + spawners[1]!.CarsSpawned.Count);
+    }
+
+    [Fact]
+    public void Steady_frames_that_clone_a_path_car_and_destroy_another_allocate_nothing()
+    {
+        var s = new TrafficScene();
+        // A path across the road into the destroyer: every run is a new clone, destroyed at the far side.
+        var cc = s.Crossing(Vector3.Zero, 1, (_, sp) =>
+        {
+            sp.EnemmyCars = s.CarTemplates(5);
+            sp.transform.localPosition = new Vector3(-7.5f, 0f, 0f);
+            sp.transform.localAngle = -90f;
+            sp.spawnRateMin = 0.5f;
+            sp.SpawnRateMax = 0.8f;
+            sp.fixedSpwanRate = true;
+            var path = new GameObject(s.world, "Path", sp.transform.parent).AddComponent<FollowPath>();
+            path.loop = false;
+            for (int i = 0; i < 2; i++)
+            {
+                var point = new GameObject(s.world, "Point " + i, path.transform);
+                point.transform.position = new Vector3(i == 0 ? -7.5f : 12f, 0f, 0f);
+                path.points.Add(point.transform);
+            }
+            sp.followPath = true;
+            sp.m_pathController = path;
+        });
+        s.Zone(EnemyCarControl.DestroyerTag, new Vector2(8f, 0f), new Vector2(1f, 3f));
+        var spawner = cc.CarSpawners[0]!;
+        s.Seconds(10f);
+
+        int made = 0, destroyed = 0;
+        long missedBefore = s.world.Stocks.missed;
+        long bytes = SteadyAllocation.Of(() =>
+        {
+            for (int f = 0; f < 100; f++)
+            {
+                // The stock is topped up off this thread; give it the moment a frame of a real game would.
+                Assert.True(s.world.Stocks.WaitUntilFull(TimeSpan.FromSeconds(30)), "the stock is topped up");
+                int before = spawner.CarsSpawned.Count, alive = s.container.transform.childCount;
+                s.Steps(1);
+                int born = spawner.CarsSpawned.Count - before;
+                made += born;
+                destroyed += alive + born - s.container.transform.childCount;
+            }
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.True(made > 0 && destroyed > 0, $"{made} made, {destroyed} destroyed");
+        Assert.Equal(missedBefore, s.world.Stocks.missed);
     }
 
     static int ActiveCount(TrafficScene s)
