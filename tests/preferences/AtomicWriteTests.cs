@@ -6,7 +6,8 @@ namespace Curbside.Tests.Preferences;
 public class AtomicWriteTests
 {
     /// <summary>What the writer stores at step n: its length changes from step to step, so a torn file shows.</summary>
-    public static string Payload(int n) => n + ":" + new string((char)('a' + n % 26), 1000 + n * 7919 % 40000) + ":" + n;
+    // Long arithmetic: the writer passes n = 271,000 within seconds, where n * 7919 would overflow.
+    public static string Payload(int n) => n + ":" + new string((char)('a' + n % 26), 1000 + (int)((long)n * 7919 % 40000)) + ":" + n;
 
     [Fact]
     public void A_writer_killed_at_random_moments_always_leaves_the_last_whole_frame()
@@ -22,10 +23,19 @@ public class AtomicWriteTests
             var child = writer.process;
             var ready = child.StandardOutput.ReadLine();
             Assert.True(ready == "ready", $"round {round}: the writer did not start ({ready ?? child.StandardError.ReadToEnd()})");
-            // While it writes, every look at the file finds a whole one.
-            var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * random.Next(5, 150) / 1000;
-            while (Stopwatch.GetTimestamp() < until)
-                if (File.Exists(dir.File)) CheckWhole(File.ReadAllBytes(dir.File), round);
+            // While it writes, every look at the file finds a whole one. The random moment of the kill is
+            // counted from the writer's first step past the last round, so a loaded machine that starts it
+            // slowly still kills it mid-run rather than before it wrote anything.
+            var deadline = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 20;
+            long until = long.MaxValue;
+            int delayMs = random.Next(5, 150);
+            while (Stopwatch.GetTimestamp() < Math.Min(until, deadline))
+            {
+                int seen = File.Exists(dir.File) ? CheckWhole(File.ReadAllBytes(dir.File), round) : 0;
+                if (until == long.MaxValue && seen > lastN)
+                    until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * delayMs / 1000;
+            }
+            if (child.HasExited) Assert.Fail($"round {round}: the writer stopped on its own: {child.StandardError.ReadToEnd()}");
             child.Kill(); // SIGKILL on Unix: no chance to finish the write it is in
             child.WaitForExit();
 
@@ -47,13 +57,16 @@ public class AtomicWriteTests
         Assert.True(advanced >= rounds / 2, $"the writer made progress in only {advanced} of {rounds} rounds");
     }
 
-    static void CheckWhole(byte[] bytes, int round)
+    /// <summary>Checks one look at the file and gives the writer's step it holds (0 before the first).</summary>
+    static int CheckWhole(byte[] bytes, int round)
     {
         if (bytes.Length == 0) Assert.Fail($"round {round}: read an empty file while the writer ran");
         using var doc = System.Text.Json.JsonDocument.Parse(bytes);
-        if (!doc.RootElement.GetProperty("strings").TryGetProperty("blob", out var b)) return;
+        if (!doc.RootElement.GetProperty("strings").TryGetProperty("blob", out var b)) return 0;
         var blob = b.GetString()!;
-        Assert.Equal(Payload(int.Parse(blob.AsSpan(0, blob.IndexOf(':')))), blob);
+        int k = int.Parse(blob.AsSpan(0, blob.IndexOf(':')));
+        Assert.Equal(Payload(k), blob);
+        return k;
     }
 
     /// <summary>The child writer, killed on the way out whatever happens, so a failed round leaves nothing running.</summary>
