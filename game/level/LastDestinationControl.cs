@@ -101,6 +101,9 @@ public class LastDestinationControl : Behaviour
         if (LocationName.Exists()) LocationName.transform.localPosition = namePosition;
     }
 
+    /// <summary>Where the destination's picture stands in the world, or nothing while it has none.</summary>
+    public WorldRect? MonumentBounds => MonumentRenderer is { sprite: not null } sr && sr.enabled && Monument.Exists() && Monument.activeInHierarchy ? sr.bounds : null;
+
     SpriteRenderer? MonumentRenderer
     {
         get
@@ -122,7 +125,6 @@ public class LastDestinationControl : Behaviour
         }
     }
 
-    /// <summary>One burst of fireworks beside the destination; from the first on they repeat every 1.5 seconds.</summary>
     /// <summary>Fireworks at half strength, for players who asked for less flashing.</summary>
     static void Dim(GameObject burst)
     {
@@ -131,6 +133,7 @@ public class LastDestinationControl : Behaviour
         foreach (var e in effects) e.alpha = 0.5f;
     }
 
+    /// <summary>One burst of fireworks beside the destination; from the first on they repeat every 1.5 seconds.</summary>
     public void ActivateFireWorks()
     {
         activateParticleEffect = true;

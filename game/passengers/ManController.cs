@@ -185,7 +185,7 @@ public class ManController : Behaviour
         bool lastAtFinal = car.menPicked == car.MenToPickUpList.Count && LDC.Exists() && LDC.FinalorNormal == 1;
         int fare = FareRules.Fare(world.Random, vip, lastAtFinal);
 
-        ShowInspireText(car.MenDropped - 1);
+        ShowInspireText(car.MenDropped - 1, lastAtFinal);
         if (lastAtFinal) LDC!.ActivateFireWorks();
         paidFare = fare;
         car.GiveMoney(transform.position, fare);
@@ -200,7 +200,7 @@ public class ManController : Behaviour
     GameCanvasControl? Canvas => GCC.Exists() ? GCC : GameCanvasControl.Instance.In(world);
 
     /// <summary>The thank-you bubble: grows and rises for 0.5 s, stays a second, shrinks away by 2 s.</summary>
-    void ShowInspireText(int emojiSlot)
+    void ShowInspireText(int emojiSlot, bool atLandmark = false)
     {
         if (InspireText is null) return;
         var marker = ManDropPoint.Exists() ? ManDropPoint : null;
@@ -225,7 +225,42 @@ public class ManController : Behaviour
                 : phrase;
             BubbleText.Fit(label, bubble, world.Services.Options.textScale);
         }
+        if (atLandmark) StepBesideLandmark(bubble);
         bubble.Scale(0f, 0.5f).SetDelay(1.5f).SetEase(Ease.InBack);
+    }
+
+    /// <summary>Gap between the landmark's picture and a thank-you bubble moved beside it.</summary>
+    public const float LandmarkBubbleGap = 0.15f;
+
+    /// <summary>
+    /// The city's last passenger walks towards its landmark, so a bubble rising over the passenger would cover the
+    /// picture the level ends on: it stands beside the landmark instead, on the side with room in the view, at
+    /// the height it would have reached. Where neither side has room it stays where it was.
+    /// </summary>
+    void StepBesideLandmark(Transform bubble)
+    {
+        var picture = bubble.gameObject.GetComponent<SpriteRenderer>()?.sprite;
+        var camera = Camera.Main(world);
+        if (picture is null || camera is null || !LDC.Exists() || LDC.MonumentBounds is not { isEmpty: false } landmark) return;
+        var p = bubble.position;
+        if (BesideLandmark(p.X, picture.size.X * 0.95f * 0.5f, landmark, camera.viewRect) is float x)
+            bubble.position = new Vector3(x, p.Y, p.Z);
+    }
+
+    /// <summary>
+    /// Where a bubble of the given half width centred at x stands clear of the landmark and inside the view: x
+    /// itself if it is clear already, else the nearer side that fits; nothing if neither side fits.
+    /// </summary>
+    public static float? BesideLandmark(float x, float half, WorldRect landmark, WorldRect view)
+    {
+        if (x + half <= landmark.xMin || x - half >= landmark.xMax) return x;
+        float left = landmark.xMin - LandmarkBubbleGap - half;
+        float right = landmark.xMax + LandmarkBubbleGap + half;
+        bool leftFits = left - half >= view.xMin;
+        bool rightFits = right + half <= view.xMax;
+        if (!leftFits && !rightFits) return null;
+        // Of the sides that fit, the nearer one keeps the bubble by its passenger.
+        return leftFits && (!rightFits || x - left <= right - x) ? left : right;
     }
 
     /// <summary>The next thank-you phrase of the shared list; wrapping reshuffles the list for the next round.</summary>

@@ -112,6 +112,12 @@ public class DestinationTests
         Assert.InRange(at.X - spread.X - 0.35f, view.xMin, view.xMax);
         Assert.InRange(at.X + spread.X + 0.35f, view.xMin, view.xMax);
         Assert.InRange(at.Y + spread.Y, view.yMin, view.yMax);
+        // The last passenger's thank-you bubble finds room beside the landmark, so the picture stays uncovered.
+        var bubble = f.gm.MS!.Men.First(m => m is not null)!.InspireText!
+            .GetComponent<SpriteRenderer>()!.sprite!;
+        var drop = f.gm.MS!.DropOffPoints[^1].transform.position;
+        Assert.True(Curbside.Game.Passengers.ManController.BesideLandmark(drop.X, bubble.size.X * 0.95f * 0.5f, picture, view) is not null,
+            $"level {level}: no room beside the landmark {picture} in the view {view} for the last thank-you bubble");
     }
 
     [Fact]
