@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 namespace Curbside.Tests.Sounds;
 
-public class ClipTests(ITestOutputHelper output)
+public class ClipTests
 {
     // Rough lengths a player would expect of each sound; the roulette tick must fit between highlights.
     public static TheoryData<string, float, float> Lengths => new()
@@ -104,7 +104,12 @@ public class ClipTests(ITestOutputHelper output)
             Assert.Null(GameSounds.Get(bad));
         Assert.Null(GameSounds.Render("button"));
     }
+}
 
+/// <summary>Synthesis time, measured with the rest of the suite out of the way.</summary>
+[Collection(TimingCollection.Name)]
+public class ClipTimingTests(ITestOutputHelper output)
+{
     [Fact]
     public void Synthesis_is_quick()
     {
