@@ -132,11 +132,42 @@ public static class RoadSurfaces
             : shape.Look;
         float pad = VergeOuter + (HasOutsideThings(shape.Kind) ? 0.7f : 0.05f);
         var frame = new Frame(line, pad, PixelsPerUnit);
-        var both = new Lazy<(PixelImage, PixelImage)>(() => PaintBoth(line, frame, look, shape), LazyThreadSafetyMode.ExecutionAndPublication);
+        var both = new PaintedPair(() => PaintBoth(line, frame, look, shape));
         string name = "road/surface/" + shape.Code;
-        var surface = new Sprite(name, frame.width, frame.height, () => both.Value.Item1, PixelsPerUnit, frame.pivot);
-        var verge = new Sprite(name + "/verge", frame.width, frame.height, () => both.Value.Item2, PixelsPerUnit, frame.pivot);
+        var surface = new Sprite(name, frame.width, frame.height, () => both.Take(0), PixelsPerUnit, frame.pivot);
+        var verge = new Sprite(name + "/verge", frame.width, frame.height, () => both.Take(1), PixelsPerUnit, frame.pivot);
         return (surface, verge);
+    }
+
+    /// <summary>
+    /// The surface and its verge are painted in one pass. The half not asked for yet is kept until it is, and
+    /// then let go: the sprite holds its own pixels until the host has a texture, and a static cache of every
+    /// road piece ever shown would keep megabytes for the rest of the session.
+    /// </summary>
+    internal sealed class PaintedPair(Func<(PixelImage, PixelImage)> paint)
+    {
+        readonly PixelImage?[] _kept = new PixelImage?[2];
+        readonly bool[] _given = new bool[2];
+
+        public PixelImage Take(int half)
+        {
+            lock (_kept)
+            {
+                if (_kept[half] is { } ready)
+                {
+                    _kept[half] = null;
+                    _given[half] = true;
+                    return ready;
+                }
+                // Asked for again after being let go (or for the first time): both are painted, the same as before.
+                var (a, b) = paint();
+                var mine = half == 0 ? a : b;
+                int other = 1 - half;
+                if (!_given[other]) _kept[other] = half == 0 ? b : a;
+                _given[half] = true;
+                return mine;
+            }
+        }
     }
 
     static bool HasOutsideThings(RoadKind k) => k is RoadKind.Hairpin or RoadKind.WideHairpin or RoadKind.STurn or RoadKind.Chicane or RoadKind.LongTurn;

@@ -11,6 +11,45 @@ namespace Curbside.Tests.LevelContent;
 public class RoadArtTests
 {
     [Fact]
+    public void A_road_piece_paints_its_surface_and_verge_once_and_keeps_neither_once_both_are_handed_out()
+    {
+        int paints = 0;
+        var pair = new RoadSurfaces.PaintedPair(() =>
+        {
+            paints++;
+            return (new PixelImage(4, 2), new PixelImage(4, 2));
+        });
+
+        var (surface, verge) = TakeBoth(pair, 0, 1);
+        Assert.Equal(1, paints);
+        AssertCollected(surface, verge);
+
+        // Asked again once let go (a host that lost its texture): painted afresh, and the other half not kept.
+        (verge, surface) = TakeBoth(pair, 1, 0);
+        Assert.Equal(3, paints);
+        AssertCollected(surface, verge);
+        GC.KeepAlive(pair);
+    }
+
+    // Out of line, so no local of the test keeps the pictures alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static (WeakReference, WeakReference) TakeBoth(RoadSurfaces.PaintedPair pair, int first, int second)
+    {
+        var a = pair.Take(first);
+        var b = pair.Take(second);
+        Assert.NotSame(a, b);
+        return (new WeakReference(a), new WeakReference(b));
+    }
+
+    static void AssertCollected(params WeakReference[] pictures)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        foreach (var p in pictures) Assert.False(p.IsAlive);
+    }
+
+    [Fact]
     public void Every_code_lays_its_shared_picture_exactly_on_its_own_centreline()
     {
         var w = new World();
