@@ -95,6 +95,8 @@ public static class ScreenArt
         float x0 = CityCardInset, y0 = CityCardInset, x1 = w - CityCardInset, y1 = CityCardPictureBottom;
         var frame = Box((x0 + x1) / 2, (y0 + y1) / 2, (x1 - x0) / 2, (y1 - y0) / 2, r - 18);
         DrawFitted(p, picture, x0, y0, x1 - x0, y1 - y0, frame);
+        // The picture is only ever shown inside its card: its own pixels would sit unused for the session.
+        picture.DropPixels();
     }
 
     /// <summary>Copies a sprite's pixels into a rectangle (covering it, centred), clipped to a shape.</summary>
