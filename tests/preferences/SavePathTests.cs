@@ -31,8 +31,8 @@ public class SavePathTests
         var before = Directory.GetFileSystemEntries(dir.Dir);
 
         // A pipe opened for reading would wait for a writer for ever.
-        var opening = Task.Run(() => dir.Open());
-        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))));
+        var opening = Task.Run(() => dir.Open(), TestContext.Current.CancellationToken);
+        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)));
         var prefs = await opening;
 
         Assert.False(prefs.Persisting);
