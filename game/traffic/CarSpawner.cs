@@ -48,7 +48,14 @@ public class CarSpawner : Behaviour
         spawnRange = CarsToSpawn.Count;
         ReshuffleCarsList(CarsToSpawn);
         (spawnRateMin, SpawnRateMax) = TrafficRules.IntervalBounds(level, spawnRateMin, SpawnRateMax, fixedSpwanRate);
+        // A path spawner lists every car it ever makes: room for four minutes of them now, while the level is
+        // built, rather than growing the list during play.
+        if (PathFollowing) CarsSpawned.EnsureCapacity(PathCarsRoom);
     }
+
+    const float PathCarsSeconds = 240f;
+
+    int PathCarsRoom => (int)(PathCarsSeconds / (spawnRateMin > 1f ? spawnRateMin : 1f)) + 1;
 
     protected override void Start()
     {
@@ -61,6 +68,8 @@ public class CarSpawner : Behaviour
         }
         SpawnRate = Random.Range(spawnRateMin, SpawnRateMax);
         if (spawnRange <= 0 || CarsToSpawn.Count == 0) return;
+        // Every car this spawner releases goes under the container: make room for them while the level is built.
+        if (EnemyCarsContainer.Exists()) EnemyCarsContainer.transform.ReserveChildren(PathFollowing ? PathCarsRoom : spawnRange);
         var car = CreateCar(Math.Min(currentSpawnNumber, CarsToSpawn.Count - 1), -1);
         currentSpawnNumber++;
         var ecc = Place(car, Random.Range(MinCarSpeed, MaxCarSpeed));
