@@ -48,14 +48,14 @@ public class CarSpawner : Behaviour
         spawnRange = CarsToSpawn.Count;
         ReshuffleCarsList(CarsToSpawn);
         (spawnRateMin, SpawnRateMax) = TrafficRules.IntervalBounds(level, spawnRateMin, SpawnRateMax, fixedSpwanRate);
-        // A path spawner lists every car it ever makes: room for four minutes of them now, while the level is
-        // built, rather than growing the list during play.
-        if (PathFollowing) CarsSpawned.EnsureCapacity(PathCarsRoom);
+        // Room for the cars it will list, made while the level is built rather than grown during play: a spawner
+        // of straight-driving cars makes one per kind, a path spawner one per release (four minutes of them).
+        CarsSpawned.EnsureCapacity(CarsRoom);
     }
 
     const float PathCarsSeconds = 240f;
 
-    int PathCarsRoom => (int)(PathCarsSeconds / (spawnRateMin > 1f ? spawnRateMin : 1f)) + 1;
+    int CarsRoom => PathFollowing ? (int)(PathCarsSeconds / (spawnRateMin > 1f ? spawnRateMin : 1f)) + 1 : spawnRange;
 
     protected override void Start()
     {
@@ -69,7 +69,7 @@ public class CarSpawner : Behaviour
         SpawnRate = Random.Range(spawnRateMin, SpawnRateMax);
         if (spawnRange <= 0 || CarsToSpawn.Count == 0) return;
         // Every car this spawner releases goes under the container: make room for them while the level is built.
-        if (EnemyCarsContainer.Exists()) EnemyCarsContainer.transform.ReserveChildren(PathFollowing ? PathCarsRoom : spawnRange);
+        if (EnemyCarsContainer.Exists()) EnemyCarsContainer.transform.ReserveChildren(CarsRoom);
         var car = CreateCar(Math.Min(currentSpawnNumber, CarsToSpawn.Count - 1), -1);
         currentSpawnNumber++;
         var ecc = Place(car, Random.Range(MinCarSpeed, MaxCarSpeed));
