@@ -490,7 +490,7 @@ public sealed class PhysicsWorld2D
     {
         var f = c.fixture;
         if (f is null) return;
-        ((PolygonShape)f.Shape).Vertices = BuildVertices(c);
+        SetPolygon((PolygonShape)f.Shape, c);
         if (c.attached is not null) ApplyMass(c.attached);
         var body = f.Body;
         if (!body.Enabled) return;
@@ -585,6 +585,40 @@ public sealed class PhysicsWorld2D
 
     // Not equal to any box's key: such a shape is never kept.
     static readonly ShapeKey NoKey = new(-1f, -1f, 0f, 0f, 0f);
+
+    // Polygons made once per box shape, copied into a fixture's own shape when it takes that shape: Aether's setter
+    // makes new vertex lists every time, and a car scaled as it is released (a fly-over) reshapes every run.
+    readonly Dictionary<ShapeKey, PolygonShape> _polygons = new();
+    const int KeptPolygons = 256;
+
+    /// <summary>Gives the shape the collider's polygon now, in place where its shape is known, as Aether's setter would.</summary>
+    void SetPolygon(PolygonShape shape, Collider2D c)
+    {
+        var key = PrepareShape(c, out var scale, out var relPos, out float relAngle);
+        if (key == NoKey)
+        {
+            shape.Vertices = c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad);
+            return;
+        }
+        if (!_polygons.TryGetValue(key, out var made))
+        {
+            made = new PolygonShape(c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad), 0f);
+            if (_polygons.Count < KeptPolygons) _polygons.Add(key, made);
+        }
+        var v = shape.Vertices;
+        var n = shape.Normals;
+        var mv = made.Vertices;
+        var mn = made.Normals;
+        if (v.Count != mv.Count || n.Count != mn.Count)
+        {
+            shape.Vertices = mv;
+            return;
+        }
+        for (int i = 0; i < mv.Count; i++) v[i] = mv[i];
+        for (int i = 0; i < mn.Count; i++) n[i] = mn[i];
+        // What the setter ends with: the mass data of the new polygon.
+        shape.Density = shape.Density;
+    }
 
     Vertices BuildVertices(Collider2D c)
     {
@@ -688,15 +722,18 @@ public sealed class PhysicsWorld2D
 
     // Room of the solver's arrays: Aether makes them exactly as long as the bodies and contacts of the step that
     // first needs more, so a level whose bodies grow one by one would make new arrays step after step. Here they
-    // grow by doubling, from room for a busy level.
+    // grow by doubling, from room for the busiest level.
     int _solverBodies, _solverContacts;
+
+    // The largest level ends with about a thousand bodies: cars that left the screen stay where they stopped.
+    const int SolverRoom = 2048;
 
     void PinSolverRoom()
     {
         int bodies = _aether.BodyList.Count, contacts = _aether.ContactCount;
         if (bodies <= _solverBodies && contacts <= _solverContacts) return;
-        _solverBodies = Math.Max(Math.Max(_solverBodies * 2, 512), bodies);
-        _solverContacts = Math.Max(Math.Max(_solverContacts * 2, 512), contacts);
+        _solverBodies = Math.Max(Math.Max(_solverBodies * 2, SolverRoom), bodies);
+        _solverContacts = Math.Max(Math.Max(_solverContacts * 2, SolverRoom), contacts);
         _aether.Island.Reset(_solverBodies, _solverContacts, Math.Max(_aether.JointList.Count, 1), _aether.ContactManager);
     }
 
