@@ -42,6 +42,9 @@ public static class WindowRun
             return 1;
         }
         WindowIcon.Apply();
+        MultisampleTarget? multisample = null;
+        if (shell.ownMultisampling && (multisample = MultisampleTarget.Create(out var noMultisample)) is null)
+            bootLog.Warning("Edges are drawn without smoothing: " + noMultisample + ".");
 
         // Something on screen at once, before fonts, sounds and the scene are made.
         Raylib.BeginDrawing();
@@ -163,6 +166,7 @@ public static class WindowRun
                 }
 
                 Raylib.BeginDrawing();
+                multisample?.Begin();
                 // Drawn in the window's own pixels: raylib's scaling for high-DPI screens would blur the text.
                 Rlgl.LoadIdentity();
                 painter.DrawFrame(world);
@@ -173,6 +177,7 @@ public static class WindowRun
                 // A replay counts its own recorded frames, however many it plays per frame on screen.
                 long counted = overlay is not null ? overlay.played : frame;
                 bool last = (settings.frames > 0 && counted >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
+                multisample?.End();
                 if (last && settings.screenshotPath is not null)
                 {
                     Rlgl.DrawRenderBatchActive();
@@ -225,6 +230,7 @@ public static class WindowRun
             // Where the window was left, for the next run.
             shell.Save();
             textures.Dispose();
+            multisample?.Dispose();
             fonts.Dispose();
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
