@@ -33,7 +33,7 @@ public partial class TargetWalker : Behaviour
     public int m_currentNode;
     public bool back;
     // Refilled from each path it drives; room for a curved crossing path, so a car made ahead never grows it.
-    [WorkingList(32)] public List<Vector3> m_list = new();
+    [WorkingList(64)] public List<Vector3> m_list = new();
     public Vector3 m_lastStartPoint;
     public Quaternion m_lastStartRotation;
     public float m_currentDistance = 1f;
