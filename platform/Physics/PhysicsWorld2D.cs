@@ -45,7 +45,7 @@ public sealed class PhysicsWorld2D
     readonly object _spareLock = new();
     const int SparesPerKind = 64;
     // Enough for the clones a busy frame releases, so that what destroyed objects bring back is used before more are made.
-    const int ReadyBodies = 12, ReadyFixtures = 6;
+    internal const int ReadyBodies = 12, ReadyFixtures = 6;
     Pending[] _pending = new Pending[64];
     int _pendingCount;
     Body? _lastMoved;
