@@ -21,7 +21,7 @@ public static class GameBoot
     {
         var services = new PlatformServices();
         services.Log.sink = (level, text) => WriteLog(stderr, level, text);
-        services.Reachability = settings.offline ? new FixedReachability(false) : new SystemReachability();
+        services.Reachability = settings.offline ? new FixedReachability(false) : new SystemReachability().BeginReading();
         if (links is not null) services.Links = links;
         if (audio is not null) services.Audio = audio;
         if (settings.report) services.Report = new RunReport { seed = settings.seed };
