@@ -89,7 +89,7 @@ public sealed class TextureCache : IDisposable
     public const int MipmappedSide = 512;
 
     /// <summary>Side of a tile of a big picture.</summary>
-    public const int TileSide = 128;
+    public const int TileSide = 64;
 
     /// <summary>
     /// Each tile keeps this much of its neighbours around it, so filtering shows no seams: multisampling shades an
