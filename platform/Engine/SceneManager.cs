@@ -49,6 +49,39 @@ public sealed class SceneManager
         loadCollections++;
         // Sweeps without compacting, which keeps it short on a heap that holds every painted sprite.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        if (MeasuresLiveHeap)
+        {
+            liveBytesAfterBuild = GC.GetTotalMemory(false);
+            buildMeasures++;
+        }
+    }
+
+    // ---- what a level keeps, for the report ----------------------------------------------------------
+
+    // A run that reports measures the live heap where a level's play starts (after its load's collection) and where
+    // it ends (a collection of its own just before the next load unloads it): what play allocated beyond that
+    // growth went to garbage.
+    bool MeasuresLiveHeap => _world.Services.Report is not null;
+
+    /// <summary>Live heap bytes after the last load's collection, with the new level built (reporting runs only).</summary>
+    public long liveBytesAfterBuild { get; private set; } = -1;
+
+    /// <summary>How many times <see cref="liveBytesAfterBuild"/> was measured.</summary>
+    public int buildMeasures { get; private set; }
+
+    /// <summary>Live heap bytes at the end of the last level's play, just before it was unloaded (reporting runs only).</summary>
+    public long liveBytesAtUnload { get; private set; } = -1;
+
+    /// <summary>How many times <see cref="liveBytesAtUnload"/> was measured.</summary>
+    public int unloadMeasures { get; private set; }
+
+    void MeasureBeforeUnload()
+    {
+        if (!MeasuresLiveHeap || loadCount == 0) return;
+        loadCollections++;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        liveBytesAtUnload = GC.GetTotalMemory(false);
+        unloadMeasures++;
     }
 
     /// <summary>Raised after a scene has been built and woken, with its build index.</summary>
@@ -75,8 +108,10 @@ public sealed class SceneManager
     {
         if (!_scenes.TryGetValue(buildIndex, out var scene)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene {buildIndex}.");
         _pending = -1;
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _loading = true;
+        // Measured before the load's clock starts: the load of a run that does not report has no such collection.
+        MeasureBeforeUnload();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             _world.UnloadSceneObjects();

@@ -64,6 +64,16 @@ public sealed class RunReport
     /// </summary>
     public double steadyAllocBytesPerFrameAllThreads { get; set; }
 
+    /// <summary>
+    /// Of that every-thread figure, the bytes still live at the end of their level, per steady frame: what play adds
+    /// to the level and keeps (path cars stay where they stopped, skid marks stay on the road). Measured with a full
+    /// collection at the end of each level's play; levels played to their end only.
+    /// </summary>
+    public double steadyRetainedBytesPerFrame { get; set; }
+
+    /// <summary>The rest of the every-thread figure, over the same frames: garbage, bytes nothing held by the level's end.</summary>
+    public double steadyGarbageBytesPerFrame { get; set; }
+
     /// <summary>Garbage collections during play, leaving out those of the level loads.</summary>
     public long gcCollections { get; set; }
     public List<LevelReport> levels { get; set; } = new();
@@ -77,11 +87,15 @@ public sealed class RunReport
     /// <summary>Fills in the figures both hosts measure the same way.</summary>
     public void FillMeasured(FrameStats stats, int liveObjects)
     {
+        // The level being played when the run stopped ends here.
+        stats.LevelEnded(GC.GetTotalMemory(forceFullCollection: true));
         frames = stats.Count;
         frameMs = stats.Percentiles();
         allocBytesPerFrame = stats.MeanAllocAfterWarmup();
         steadyAllocBytesPerFrame = stats.SteadyAllocPerFrame();
         steadyAllocBytesPerFrameAllThreads = stats.SteadyProcessAllocPerFrame();
+        steadyRetainedBytesPerFrame = stats.SteadyRetainedPerFrame();
+        steadyGarbageBytesPerFrame = stats.SteadyGarbagePerFrame();
         gcCollections = stats.Collections;
         this.liveObjects = liveObjects;
         using var self = System.Diagnostics.Process.GetCurrentProcess();
