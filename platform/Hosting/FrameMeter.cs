@@ -58,8 +58,8 @@ public struct FrameMeter
         int collections = Math.Max(0, GC.CollectionCount(0) - _collections - (world.Scenes.loadCollections - _loadCollections));
         // A level's play ends at the unload and starts at its load's collection (which may be in this very frame).
         var scenes = world.Scenes;
-        if (scenes.unloadMeasures != _unloadsMeasured) stats.LevelEnded(scenes.liveBytesAtUnload);
-        if (scenes.buildMeasures != _buildsMeasured) stats.LevelStarted(scenes.liveBytesAfterBuild);
+        if (scenes.unloadMeasures != _unloadsMeasured) stats.LevelEnded(scenes.keptByLastLevel);
+        if (scenes.buildMeasures != _buildsMeasured) stats.LevelStarted();
         _unloadsMeasured = scenes.unloadMeasures;
         _buildsMeasured = scenes.buildMeasures;
         stats.Record(ms, a1 - _a0, load, collections, processBytes);

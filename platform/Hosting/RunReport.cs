@@ -67,7 +67,7 @@ public sealed class RunReport
     /// <summary>
     /// Of that every-thread figure, the bytes still live at the end of their level, per steady frame: what play adds
     /// to the level and keeps (path cars stay where they stopped, skid marks stay on the road). Measured with a full
-    /// collection at the end of each level's play; levels played to their end only.
+    /// collection of the youngest generation at the end of each level's play (play itself collects nothing).
     /// </summary>
     public double steadyRetainedBytesPerFrame { get; set; }
 
@@ -87,8 +87,6 @@ public sealed class RunReport
     /// <summary>Fills in the figures both hosts measure the same way.</summary>
     public void FillMeasured(FrameStats stats, int liveObjects)
     {
-        // The level being played when the run stopped ends here.
-        stats.LevelEnded(GC.GetTotalMemory(forceFullCollection: true));
         frames = stats.Count;
         frameMs = stats.Percentiles();
         allocBytesPerFrame = stats.MeanAllocAfterWarmup();
