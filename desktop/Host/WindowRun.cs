@@ -102,7 +102,8 @@ public static class WindowRun
             long frame = 0;
             int fps = -2;
             bool first = true, shown = false, compacted = false;
-            int warmedLoads = -1;
+            int warmedLoads = -1, loadSeen = -1, releasedLoad = -1;
+            long loadSeenFrame = 0;
 
             while (!Raylib.WindowShouldClose() && !stop.requested && !shell.quitRequested)
             {
@@ -110,6 +111,26 @@ public static class WindowRun
                 {
                     fps = world.Time.targetFrameRate;
                     Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+                }
+
+                // Big pictures the last scene or level showed and the new one does not go back (a session through
+                // the cities would otherwise keep every city's road, card and ground), once the new one is built and
+                // drawn, so the pictures the two share stay.
+                if (world.Scenes.loadCount != loadSeen)
+                {
+                    loadSeen = world.Scenes.loadCount;
+                    loadSeenFrame = frame;
+                }
+                if (shown && releasedLoad != loadSeen && frame >= loadSeenFrame + 2)
+                {
+                    releasedLoad = loadSeen;
+                    long freed = textures.ReleaseExcept(GameBoot.SceneSprites(world), GameBoot.SmallSprite);
+                    if (freed > 0)
+                    {
+                        NativeHeap.Trim();
+                        using var self = Process.GetCurrentProcess();
+                        world.Log.Info($"Textures: {freed >> 10} KB of pictures no longer shown given back, {textures.Count} kept ({textures.Bytes >> 20} MB); {self.WorkingSet64 >> 20} MB resident.");
+                    }
                 }
 
                 // Housekeeping outside the measured frame: a few seconds after start, and after each level load.
