@@ -155,6 +155,8 @@ public static class GameBoot
     public static RunReport FillReport(World world, FrameStats stats, double wallSeconds, double? firstFrameSeconds)
     {
         var report = world.Services.Report ?? new RunReport { seed = world.Random.seed };
+        // The level being played when the run stopped ends here.
+        stats.LevelEnded(world.Scenes.MeasureKept());
         report.FillMeasured(stats, world.ObjectCount);
         report.firstFrameSeconds = firstFrameSeconds;
         report.simulatedSeconds = Math.Round(world.Time.unscaledTime, 4);

@@ -63,6 +63,29 @@ internal sealed class CloneStock
         lock (_ready) _ready.Clear();
     }
 
+    // Holders whose objects went to clones, to be filled again rather than made anew.
+    readonly Stack<CloneShell> _spent = new(4);
+
+    /// <summary>Takes back a holder whose objects a clone took; it keeps none of them.</summary>
+    public void Recycle(CloneShell shell)
+    {
+        Array.Clear(shell.objects);
+        Array.Clear(shell.components);
+        lock (_spent)
+            if (_spent.Count < target) _spent.Push(shell);
+    }
+
+    /// <summary>A spent holder with room for exactly this many objects and components, or null.</summary>
+    public CloneShell? TakeSpent(int objects, int components)
+    {
+        lock (_spent)
+        {
+            if (_spent.Count == 0) return null;
+            var s = _spent.Pop();
+            return s.objects.Length == objects && s.components.Length == components ? s : null;
+        }
+    }
+
     /// <summary>The root's name, "(Clone)" added once per template name rather than once per clone.</summary>
     public string CloneName(string name)
     {

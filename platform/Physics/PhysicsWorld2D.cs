@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Curbside.Platform.Engine;
 using nkast.Aether.Physics2D.Collision;
@@ -36,11 +37,16 @@ public sealed class PhysicsWorld2D
     readonly List<Collider2D> _scratch = new();
     readonly List<Component> _receivers = new();
     readonly Collision2D _collision = new();
-    // Bodies and fixtures of destroyed objects, for the next ones made: a car cloned and destroyed again and
-    // again (a path-following car) then costs Aether nothing new. Fixtures are kept by their exact shape.
+    // Bodies and fixtures for the next objects made: those of destroyed objects, and new ones the thread that makes
+    // clones ahead adds when too few are kept. A car cloned and destroyed again and again (a path-following car)
+    // then costs Aether nothing new, and a clone made during play makes none on this thread. Fixtures are kept by
+    // their exact shape. Both kinds are guarded by the lock, as that thread tops them up.
     readonly Stack<Body> _spareBodies = new();
     readonly Dictionary<ShapeKey, Stack<Fixture>> _spareFixtures = new();
+    readonly object _spareLock = new();
     const int SparesPerKind = 64;
+    // Enough for the clones a busy frame releases, so that what destroyed objects bring back is used before more are made.
+    internal const int ReadyBodies = 12, ReadyFixtures = 6;
     Pending[] _pending = new Pending[64];
     int _pendingCount;
     Body? _lastMoved;
@@ -92,14 +98,49 @@ public sealed class PhysicsWorld2D
     internal int heldBodyCount => _aether.BodyList.Count;
 
     /// <summary>Bodies and fixtures kept from destroyed objects for the next ones (diagnostics).</summary>
-    internal int spareBodyCount => _spareBodies.Count;
+    internal int spareBodyCount
+    {
+        get { lock (_spareLock) return _spareBodies.Count; }
+    }
+
+    /// <summary>Tops the kept bodies up for clones to come (the thread that makes clones ahead calls it).</summary>
+    internal void KeepBodiesReady()
+    {
+        while (true)
+        {
+            lock (_spareLock)
+                if (_spareBodies.Count >= ReadyBodies) return;
+            var body = new Body();
+            lock (_spareLock) _spareBodies.Push(body);
+        }
+    }
+
+    /// <summary>Tops the kept fixtures of a box's shape up for clones to come (as above).</summary>
+    internal void KeepFixturesReady(BoxCollider2D box, ShapeKey key, Vector2 scale)
+    {
+        if (key == NoKey) return;
+        while (true)
+        {
+            Stack<Fixture>? spares;
+            lock (_spareLock)
+            {
+                if (!_spareFixtures.TryGetValue(key, out spares)) _spareFixtures[key] = spares = new Stack<Fixture>();
+                if (spares.Count >= ReadyFixtures) return;
+            }
+            var f = BoxPolygons.NewFixture(BoxPolygons.For(box, key, scale, Vector2.Zero, 0f));
+            f.Friction = 0.4f;
+            f.Restitution = 0f;
+            lock (_spareLock) spares.Push(f);
+        }
+    }
 
     internal int spareFixtureCount
     {
         get
         {
             int n = 0;
-            foreach (var s in _spareFixtures.Values) n += s.Count;
+            lock (_spareLock)
+                foreach (var s in _spareFixtures.Values) n += s.Count;
             return n;
         }
     }
@@ -174,11 +215,7 @@ public sealed class PhysicsWorld2D
         bool isStatic = rb.bodyType == RigidbodyType2D.Static;
         var at = new AVec(pos.X, pos.Y);
         var type = isStatic ? BodyType.Static : BodyType.Dynamic;
-        Body body;
-        // A kept body first, so the kept ones go round rather than pile up; else the one made with the clone.
-        if (_spareBodies.Count == 0 && rb.preparedBody is { } ready) body = Reuse(ready, at, angle * MathX.Deg2Rad, type);
-        else body = NewBody(at, angle * MathX.Deg2Rad, type);
-        rb.preparedBody = null;
+        var body = NewBody(at, angle * MathX.Deg2Rad, type);
         body.Tag = rb;
         body.IgnoreGravity = true;
         body.SleepingAllowed = false;
@@ -508,11 +545,13 @@ public sealed class PhysicsWorld2D
 
     Body NewBody(AVec position, float rotation, BodyType type)
     {
-        if (!_spareBodies.TryPop(out var body)) return _aether.CreateBody(position, rotation, type);
+        Body? body;
+        lock (_spareLock) _spareBodies.TryPop(out body);
+        if (body is null) return _aether.CreateBody(position, rotation, type);
         return Reuse(body, position, rotation, type);
     }
 
-    /// <summary>A kept body, or one made ahead with its object, set up as a new one would be.</summary>
+    /// <summary>A kept body set up as a new one would be.</summary>
     Body Reuse(Body body, AVec position, float rotation, BodyType type)
     {
         // Back in the world first: Aether's setters reach into it.
@@ -530,20 +569,19 @@ public sealed class PhysicsWorld2D
 
     void SpareBody(Body body)
     {
-        if (body.World is not null || body.FixtureList.Count > 0 || _spareBodies.Count >= SparesPerKind) return;
+        if (body.World is not null || body.FixtureList.Count > 0) return;
         body.Tag = null;
-        _spareBodies.Push(body);
+        lock (_spareLock)
+            if (_spareBodies.Count < SparesPerKind) _spareBodies.Push(body);
     }
 
     Fixture NewFixture(Collider2D c)
     {
-        var key = PrepareShape(c, out _, out _, out _);
-        var ready = c.preparedFixture;
-        c.preparedFixture = null;
-        // A kept fixture of the shape first, then the one made with the clone for the shape it has now.
-        if (key != NoKey && _spareFixtures.TryGetValue(key, out var spares) && spares.TryPop(out var f)) { }
-        else if (ready is not null && key != NoKey && key == c.preparedKey) f = ready;
-        else f = null;
+        var key = PrepareShape(c, out var scale, out var relPos, out float relAngle);
+        Fixture? f = null;
+        if (key != NoKey)
+            lock (_spareLock)
+                if (_spareFixtures.TryGetValue(key, out var spares)) spares.TryPop(out f);
         if (f is not null)
         {
             // Only its shape is kept; the rest is as a new fixture's.
@@ -552,16 +590,21 @@ public sealed class PhysicsWorld2D
             f.IsSensor = false;
             return f;
         }
-        var shape = new PolygonShape(BuildVertices(c), 0f);
-        return new Fixture(shape) { Friction = 0.4f, Restitution = 0f };
+        var made = BoxPolygons.NewFixture(BoxPolygons.For(c, key, scale, relPos, relAngle));
+        made.Friction = 0.4f;
+        made.Restitution = 0f;
+        return made;
     }
 
     void Spare(Fixture f, ShapeKey key)
     {
         if (f.Body is not null || f.Shape is not PolygonShape || key == NoKey) return;
         f.Tag = null;
-        if (!_spareFixtures.TryGetValue(key, out var spares)) _spareFixtures[key] = spares = new Stack<Fixture>();
-        if (spares.Count < SparesPerKind) spares.Push(f);
+        lock (_spareLock)
+        {
+            if (!_spareFixtures.TryGetValue(key, out var spares)) _spareFixtures[key] = spares = new Stack<Fixture>();
+            if (spares.Count < SparesPerKind) spares.Push(f);
+        }
     }
 
     /// <summary>
@@ -586,11 +629,6 @@ public sealed class PhysicsWorld2D
     // Not equal to any box's key: such a shape is never kept.
     static readonly ShapeKey NoKey = new(-1f, -1f, 0f, 0f, 0f);
 
-    // Polygons made once per box shape, copied into a fixture's own shape when it takes that shape: Aether's setter
-    // makes new vertex lists every time, and a car scaled as it is released (a fly-over) reshapes every run.
-    readonly Dictionary<ShapeKey, PolygonShape> _polygons = new();
-    const int KeptPolygons = 256;
-
     /// <summary>Gives the shape the collider's polygon now, in place where its shape is known, as Aether's setter would.</summary>
     void SetPolygon(PolygonShape shape, Collider2D c)
     {
@@ -600,11 +638,9 @@ public sealed class PhysicsWorld2D
             shape.Vertices = c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad);
             return;
         }
-        if (!_polygons.TryGetValue(key, out var made))
-        {
-            made = new PolygonShape(c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad), 0f);
-            if (_polygons.Count < KeptPolygons) _polygons.Add(key, made);
-        }
+        // Aether's setter makes new vertex lists every time, and a car scaled as it is released (a fly-over)
+        // reshapes on every run.
+        var made = BoxPolygons.For(c, key, scale, relPos, relAngle);
         var v = shape.Vertices;
         var n = shape.Normals;
         var mv = made.Vertices;
@@ -993,4 +1029,84 @@ public sealed class PhysicsWorld2D
         }
         list.RemoveAt(last);
     }
+}
+
+/// <summary>
+/// The polygon of each box shape, made once, for every world and thread: a fixture copies it (Aether's fixtures
+/// copy their shape), where making it anew would leave the vertex lists and the hull's working lists as garbage.
+/// </summary>
+internal static class BoxPolygons
+{
+    static readonly Dictionary<PhysicsWorld2D.ShapeKey, PolygonShape> s_made = new();
+    const int Kept = 512;
+
+    /// <param name="relAngle">Degrees, as <c>PrepareShape</c> gives it.</param>
+    public static PolygonShape For(Collider2D c, PhysicsWorld2D.ShapeKey key, Vector2 scale, Vector2 relPos, float relAngle)
+    {
+        if (c is not BoxCollider2D) return new PolygonShape(c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad), 0f);
+        lock (s_made)
+        {
+            if (s_made.TryGetValue(key, out var made)) return made;
+            made = new PolygonShape(c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad), 0f);
+            if (s_made.Count < Kept) s_made.Add(key, made);
+            return made;
+        }
+    }
+
+    /// <summary>
+    /// A new fixture with its own copy of the polygon, as <c>new Fixture(shape)</c> makes it, but without the vertex
+    /// lists Aether's copy makes first and throws away at once (a few hundred bytes a car).
+    /// </summary>
+    public static Fixture NewFixture(PolygonShape made)
+    {
+        if (s_direct)
+        {
+            try
+            {
+                var shape = (PolygonShape)RuntimeHelpers.GetUninitializedObject(typeof(PolygonShape));
+                SetShapeType(shape, made.ShapeType);
+                Radius(shape) = Radius(made);
+                Density(shape) = Density(made);
+                Vertices(shape) = new Vertices(made.Vertices);
+                Normals(shape) = new Vertices(made.Normals);
+                shape.MassData = made.MassData;
+                var f = NewFixture();
+                SetShape(f, shape);
+                SetProxies(f, new FixtureProxy[shape.ChildCount]);
+                return f;
+            }
+            catch (Exception e) when (e is MissingMemberException or MemberAccessException)
+            {
+                // Another Aether than the one this was written for: its own way it is.
+                s_direct = false;
+            }
+        }
+        return new Fixture(made);
+    }
+
+    static bool s_direct = true;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Constructor)]
+    static extern Fixture NewFixture();
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_Shape")]
+    static extern void SetShape(Fixture f, Shape shape);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_Proxies")]
+    static extern void SetProxies(Fixture f, FixtureProxy[] proxies);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_ShapeType")]
+    static extern void SetShapeType(Shape s, ShapeType type);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_radius")]
+    static extern ref float Radius(Shape s);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_density")]
+    static extern ref float Density(Shape s);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_vertices")]
+    static extern ref Vertices Vertices(PolygonShape s);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_normals")]
+    static extern ref Vertices Normals(PolygonShape s);
 }
