@@ -366,6 +366,7 @@ public class CloneStockTests
         kept.Clear();
         w.Step(1f / 60f);
         long missed = w.Stocks.missed;
+        TimingCollection.Quiet();
         long live = GC.GetTotalMemory(forceFullCollection: true);
         long made = GC.GetTotalAllocatedBytes(precise: true);
         Make(Clones);
