@@ -6,6 +6,8 @@ namespace Curbside.Desktop.Drawing;
 /// <summary>
 /// One size of a TrueType face rasterised into a premultiplied atlas in native memory: made on any thread (it
 /// needs no graphics context), then uploaded on the window's. Until then it owns the glyph table and the pixels.
+/// The atlas is white letters on clear, so it is kept as grey and alpha (half of RGBA), and without the empty
+/// rows the packing leaves below the last line of glyphs.
 /// </summary>
 public sealed unsafe class FontRaster : IDisposable
 {
@@ -14,14 +16,16 @@ public sealed unsafe class FontRaster : IDisposable
 
     GlyphInfo* _glyphs;
     Rectangle* _recs;
-    byte* _rgba;
+    byte* _pixels;
+    readonly PixelFormat _format;
     readonly int _count, _size, _width, _height;
 
-    FontRaster(GlyphInfo* glyphs, Rectangle* recs, byte* rgba, int count, int size, int width, int height)
+    FontRaster(GlyphInfo* glyphs, Rectangle* recs, byte* pixels, PixelFormat format, int count, int size, int width, int height)
     {
         _glyphs = glyphs;
         _recs = recs;
-        _rgba = rgba;
+        _pixels = pixels;
+        _format = format;
         _count = count;
         _size = size;
         _width = width;
@@ -60,10 +64,20 @@ public sealed unsafe class FontRaster : IDisposable
             if (atlas.Format is not (PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8))
                 Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
             int channels = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
-            int pixels = atlas.Width * atlas.Height;
-            var rgba = (byte*)NativeMemory.Alloc((nuint)pixels * 4);
-            FontSet.PremultiplyAtlas(new ReadOnlySpan<byte>(atlas.Data, pixels * channels), channels, new Span<byte>(rgba, pixels * 4));
-            return new FontRaster(glyphs, recs, rgba, codepoints.Length, size, atlas.Width, atlas.Height);
+            int height = UsedHeight(recs, codepoints.Length, atlas.Height);
+            int pixels = atlas.Width * height;
+            var kept = (byte*)NativeMemory.Alloc((nuint)pixels * (nuint)channels);
+            var source = new ReadOnlySpan<byte>(atlas.Data, pixels * channels);
+            if (channels == 2) FontSet.PremultiplyGreyAlpha(source, new Span<byte>(kept, pixels * 2));
+            else TextureCache.Premultiply(MemoryMarshal.Cast<byte, uint>(source), new Span<byte>(kept, pixels * 4));
+            // Each glyph's own bitmap was only wanted for packing the atlas.
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+            return new FontRaster(glyphs, recs, kept, channels == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8,
+                codepoints.Length, size, atlas.Width, height);
         }
         finally
         {
@@ -71,14 +85,25 @@ public sealed unsafe class FontRaster : IDisposable
         }
     }
 
+    /// <summary>
+    /// Rows of the atlas down to the last glyph's, with the air the drawing takes around each glyph; the atlas is
+    /// packed row by row from the top.
+    /// </summary>
+    public static int UsedHeight(Rectangle* recs, int count, int height)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        return Math.Clamp((int)MathF.Ceiling(bottom) + Padding, 1, height);
+    }
+
     /// <summary>The atlas as a texture (window thread only); the pixels are freed.</summary>
     public Texture2D Upload()
     {
-        if (_rgba == null) return default;
-        var image = new Image { Data = _rgba, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (_pixels == null) return default;
+        var image = new Image { Data = _pixels, Width = _width, Height = _height, Mipmaps = 1, Format = _format };
         var texture = Raylib.LoadTextureFromImage(image);
-        NativeMemory.Free(_rgba);
-        _rgba = null;
+        NativeMemory.Free(_pixels);
+        _pixels = null;
         return texture;
     }
 
@@ -101,10 +126,10 @@ public sealed unsafe class FontRaster : IDisposable
 
     public void Dispose()
     {
-        if (_rgba != null) NativeMemory.Free(_rgba);
+        if (_pixels != null) NativeMemory.Free(_pixels);
         if (_glyphs != null) Raylib.UnloadFontData(_glyphs, _count);
         if (_recs != null) Raylib.MemFree(_recs);
-        _rgba = null;
+        _pixels = null;
         _glyphs = null;
         _recs = null;
     }

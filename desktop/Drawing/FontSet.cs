@@ -231,6 +231,19 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>Grey-and-alpha pixels to premultiplied grey-and-alpha bytes.</summary>
+    // Run once over megabytes at start-up: optimised from the first call, not after it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void PremultiplyGreyAlpha(ReadOnlySpan<byte> source, Span<byte> pairs)
+    {
+        for (int i = 0; i + 1 < pairs.Length; i += 2)
+        {
+            byte a = source[i + 1];
+            pairs[i] = (byte)((source[i] * a + 127) / 255);
+            pairs[i + 1] = a;
+        }
+    }
+
     // ---- measuring -----------------------------------------------------------------------------
 
     // Sizes come in world units for labels and canvas units for the UI, so advances must not depend on the

@@ -121,9 +121,20 @@ public sealed class TextureCache : IDisposable
         return t;
     }
 
+    /// <summary>
+    /// Uploads premultiplied RGBA bytes. A picture in greys only (a verge to be tinted, a shadow, a glow) goes up
+    /// as grey and alpha, in half the memory: the card reads it back as the same grey in all three colours.
+    /// </summary>
     unsafe Texture2D Upload(byte[] rgba, int width, int height, int levels)
     {
-        Bytes += rgba.Length;
+        var format = PixelFormat.UncompressedR8G8B8A8;
+        int length = rgba.Length;
+        if (ToGreyAlpha(rgba))
+        {
+            format = PixelFormat.UncompressedGrayAlpha;
+            length /= 2;
+        }
+        Bytes += length;
         Texture2D tex;
         fixed (byte* data = rgba)
         {
@@ -133,7 +144,7 @@ public sealed class TextureCache : IDisposable
                 Width = width,
                 Height = height,
                 Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
+                Format = format,
             };
             tex = Raylib.LoadTextureFromImage(image);
         }
@@ -141,6 +152,25 @@ public sealed class TextureCache : IDisposable
         // Clamp, or bilinear filtering pulls the opposite edge into the border.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
+    }
+
+    /// <summary>
+    /// When every pixel of the premultiplied RGBA bytes is a grey, packs them in place into grey-and-alpha pairs
+    /// at the front of the array and says so; otherwise leaves them as they are.
+    /// </summary>
+    // Run over megabytes while the pictures go up: optimised from the first call, not after it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool ToGreyAlpha(Span<byte> rgba)
+    {
+        for (int o = 0; o + 3 < rgba.Length; o += 4)
+            if (rgba[o] != rgba[o + 1] || rgba[o] != rgba[o + 2]) return false;
+        int pixels = rgba.Length / 4;
+        for (int i = 0; i < pixels; i++)
+        {
+            rgba[2 * i] = rgba[4 * i];
+            rgba[2 * i + 1] = rgba[4 * i + 3];
+        }
+        return true;
     }
 
     /// <summary>The whole picture as one texture, for the few places that cannot draw tiles.</summary>

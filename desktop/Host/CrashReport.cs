@@ -101,8 +101,12 @@ public sealed class CrashReport
     {
         if (_world is null) return;
         // Only a save the store uses: a pipe or device at the path would block the copy or read nonsense.
-        if (_world.Prefs is JsonFilePreferences { Persisting: true } file && File.Exists(file.Path))
-            File.Copy(file.Path, Path.Combine(folder, "save.json"), overwrite: true);
+        if (_world.Prefs is JsonFilePreferences { Persisting: true } file)
+        {
+            // A write in hand still lands before the process ends: copy the file as the disk will keep it.
+            file.WaitForWriter(TimeSpan.FromSeconds(2));
+            if (File.Exists(file.Path)) File.Copy(file.Path, Path.Combine(folder, "save.json"), overwrite: true);
+        }
         var ints = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var strings = new SortedDictionary<string, string>(StringComparer.Ordinal);
         if (PrefsContents.TryCopy(_world.Prefs, ints, strings))

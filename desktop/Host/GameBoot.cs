@@ -21,7 +21,7 @@ public static class GameBoot
     {
         var services = new PlatformServices();
         services.Log.sink = (level, text) => WriteLog(stderr, level, text);
-        services.Reachability = settings.offline ? new FixedReachability(false) : new SystemReachability();
+        services.Reachability = settings.offline ? new FixedReachability(false) : new SystemReachability().BeginReading();
         if (links is not null) services.Links = links;
         if (audio is not null) services.Audio = audio;
         if (settings.report) services.Report = new RunReport { seed = settings.seed };
@@ -155,6 +155,8 @@ public static class GameBoot
     public static RunReport FillReport(World world, FrameStats stats, double wallSeconds, double? firstFrameSeconds)
     {
         var report = world.Services.Report ?? new RunReport { seed = world.Random.seed };
+        // The level being played when the run stopped ends here.
+        stats.LevelEnded(world.Scenes.MeasureKept());
         report.FillMeasured(stats, world.ObjectCount);
         report.firstFrameSeconds = firstFrameSeconds;
         report.simulatedSeconds = Math.Round(world.Time.unscaledTime, 4);

@@ -1,4 +1,5 @@
 using Curbside.Content;
+using Curbside.Game.Save;
 using Curbside.Content.Scenes;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Services;
@@ -14,6 +15,9 @@ namespace Curbside.Desktop.Host;
 /// </summary>
 public static class StartupWarmup
 {
+    /// <summary>The last authored level: the longest road, with every kind of crossing.</summary>
+    public const int RehearsedLateLevel = 60;
+
     public static Task Begin(int width, int height) => Task.Run(() =>
     {
         try
@@ -25,6 +29,11 @@ public static class StartupWarmup
             for (int frame = 0; frame < 4 && world.Scenes.activeSceneIndex != GameScene.BuildIndex; frame++) world.Step(1f / 60f);
             world.Step(1f / 60f);
             world.Step(1f / 60f);
+            // Then a late level, whose build meets what the first one has not: traffic, trains, trams, decks and
+            // the other cities' furniture. A player mostly comes back to a level well past the first.
+            Wallet.Of(world).SetLevel(RehearsedLateLevel);
+            world.Scenes.LoadSceneNow(GameScene.BuildIndex);
+            for (int frame = 0; frame < 3; frame++) world.Step(1f / 60f);
         }
         catch (Exception)
         {

@@ -59,6 +59,10 @@ public static class WindowRun
             if (!shell.keepReplays) settings.keepReplays = false;
             var replay = player is not null ? ReplaySession.Play(settings, player)
                 : ReplaySession.Record(settings, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), window: true);
+            // The faces that lay out text are made while the rehearsal may still run: otherwise the first level's
+            // place names, the first text measured, would wait for them inside the frame that builds it.
+            fonts.Metrics(false);
+            fonts.Metrics(true);
             rehearsal.Wait();
             // A replay's world has the recorded screen whatever size the system gave the window.
             var world = player is not null

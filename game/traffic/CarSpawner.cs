@@ -48,7 +48,14 @@ public class CarSpawner : Behaviour
         spawnRange = CarsToSpawn.Count;
         ReshuffleCarsList(CarsToSpawn);
         (spawnRateMin, SpawnRateMax) = TrafficRules.IntervalBounds(level, spawnRateMin, SpawnRateMax, fixedSpwanRate);
+        // Room for the cars it will list, made while the level is built rather than grown during play: a spawner
+        // of straight-driving cars makes one per kind, a path spawner one per release (four minutes of them).
+        CarsSpawned.EnsureCapacity(CarsRoom);
     }
+
+    const float PathCarsSeconds = 240f;
+
+    int CarsRoom => PathFollowing ? (int)(PathCarsSeconds / (spawnRateMin > 1f ? spawnRateMin : 1f)) + 1 : spawnRange;
 
     protected override void Start()
     {
@@ -61,6 +68,8 @@ public class CarSpawner : Behaviour
         }
         SpawnRate = Random.Range(spawnRateMin, SpawnRateMax);
         if (spawnRange <= 0 || CarsToSpawn.Count == 0) return;
+        // Every car this spawner releases goes under the container: make room for them while the level is built.
+        if (EnemyCarsContainer.Exists()) EnemyCarsContainer.transform.ReserveChildren(CarsRoom);
         var car = CreateCar(Math.Min(currentSpawnNumber, CarsToSpawn.Count - 1), -1);
         currentSpawnNumber++;
         var ecc = Place(car, Random.Range(MinCarSpeed, MaxCarSpeed));

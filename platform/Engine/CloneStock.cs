@@ -63,6 +63,29 @@ internal sealed class CloneStock
         lock (_ready) _ready.Clear();
     }
 
+    // Holders whose objects went to clones, to be filled again rather than made anew.
+    readonly Stack<CloneShell> _spent = new(4);
+
+    /// <summary>Takes back a holder whose objects a clone took; it keeps none of them.</summary>
+    public void Recycle(CloneShell shell)
+    {
+        Array.Clear(shell.objects);
+        Array.Clear(shell.components);
+        lock (_spent)
+            if (_spent.Count < target) _spent.Push(shell);
+    }
+
+    /// <summary>A spent holder with room for exactly this many objects and components, or null.</summary>
+    public CloneShell? TakeSpent(int objects, int components)
+    {
+        lock (_spent)
+        {
+            if (_spent.Count == 0) return null;
+            var s = _spent.Pop();
+            return s.objects.Length == objects && s.components.Length == components ? s : null;
+        }
+    }
+
     /// <summary>The root's name, "(Clone)" added once per template name rather than once per clone.</summary>
     public string CloneName(string name)
     {
@@ -82,7 +105,7 @@ internal sealed class CloneStock
 /// new clone does. The game cannot tell the two apart; it only saves the main thread the allocation, which moves
 /// to a background thread (the stock is made there, a shell at a time, as shells are taken).
 /// </summary>
-public sealed class CloneStocks : IThreadPoolWorkItem
+public sealed class CloneStocks
 {
     /// <summary>Shells kept ready per template.</summary>
     public const int DefaultTarget = 4;
@@ -169,7 +192,7 @@ public sealed class CloneStocks : IThreadPoolWorkItem
         return shell;
     }
 
-    // ---- the filling, on a pool thread, one work item per world at a time --------------------------
+    // ---- the filling, on the filler thread, one world at a time --------------------------------------
 
     readonly Queue<CloneStock> _pending = new(16);
     bool _working;
@@ -186,10 +209,10 @@ public sealed class CloneStocks : IThreadPoolWorkItem
             if (_working) return;
             _working = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        StockFiller.Queue(this);
     }
 
-    void IThreadPoolWorkItem.Execute()
+    internal void Fill()
     {
         while (true)
         {
@@ -217,6 +240,47 @@ public sealed class CloneStocks : IThreadPoolWorkItem
                 _cloner = null;
                 _world.Log.Warning($"Clones of '{stock.template.name}' made ahead failed: {e.GetType().Name}: {e.Message}");
             }
+        }
+    }
+}
+
+/// <summary>
+/// The one thread that makes clones ahead of need, for every world. Its own thread rather than the pool's: asking
+/// the pool for a worker now and then makes a new pool thread, and the asking thread (the game's) pays for it.
+/// </summary>
+internal static class StockFiller
+{
+    static readonly object s_lock = new();
+    static readonly Queue<CloneStocks> s_queue = new(16);
+    static Thread? s_thread;
+
+    public static void Queue(CloneStocks stocks)
+    {
+        lock (s_lock)
+        {
+            s_queue.Enqueue(stocks);
+            if (s_thread is null)
+            {
+                s_thread = new Thread(Run) { IsBackground = true, Name = "Clones ahead" };
+                s_thread.Start();
+            }
+            else Monitor.Pulse(s_lock);
+        }
+    }
+
+    static void Run()
+    {
+        while (true)
+        {
+            CloneStocks next;
+            lock (s_lock)
+            {
+                while (s_queue.Count == 0) Monitor.Wait(s_lock);
+                next = s_queue.Dequeue();
+            }
+            // A world whose filling fails outright keeps cloning on the spot; the others go on.
+            try { next.Fill(); }
+            catch (Exception) { }
         }
     }
 }

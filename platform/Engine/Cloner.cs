@@ -58,7 +58,11 @@ internal sealed class Cloner
             if (_shell is null)
                 foreach (var (from, to) in _pairs) PlanFor(from.GetType()).copy(from, to, this);
             else
+            {
                 foreach (var (from, to) in _pairs) PlanFor(from.GetType()).copyInto(from, to, this);
+                // Its objects are the clone's now; the holder goes back to be filled again.
+                _shell.stock.Recycle(_shell);
+            }
             _shell = null;
 
             // The clone keeps the original's world placement, then goes under the parent keeping it.
@@ -175,7 +179,9 @@ internal sealed class Cloner
 
     public T[]? MapArrayInto<T>(T[]? array, T[]? existing)
     {
-        if (array is null || existing is null || existing.Length != array.Length) return MapArray(array);
+        // The shared empty array a constructor may hold is not the clone's own.
+        if (array is null || existing is null || existing.Length != array.Length || (existing.Length == 0 && ReferenceEquals(existing, Array.Empty<T>())))
+            return MapArray(array);
         if (!NeedsMapping(typeof(T))) Array.Copy(array, existing, array.Length);
         else for (int i = 0; i < array.Length; i++) existing[i] = (T)MapRef(array[i])!;
         return existing;
@@ -208,25 +214,37 @@ internal sealed class Cloner
     /// </summary>
     internal CloneShell BuildShell(CloneStock stock, GameObject template)
     {
-        var objects = new List<GameObject>();
-        var components = new List<Component>();
+        var objects = _gatheredObjects;
+        var components = _gatheredComponents;
         try
         {
             Gather(template, objects, components);
-            foreach (var (from, to) in _pairs) PlanFor(from.GetType()).copy(from, to, this);
+            // Into what the constructors made where it has the size a copy would have (their empty lists, their
+            // arrays of the template's length), so that those do not become garbage at once.
+            foreach (var (from, to) in _pairs) PlanFor(from.GetType()).copyInto(from, to, this);
             foreach (var (from, to) in _pairs)
             {
                 PlanFor(from.GetType()).makeRoom?.Invoke(to);
                 to.PrepareAhead(from);
             }
-            return new CloneShell(stock, objects.ToArray(), components.ToArray());
+            var shell = stock.TakeSpent(objects.Count, components.Count)
+                        ?? new CloneShell(stock, new GameObject[objects.Count], new Component[components.Count]);
+            objects.CopyTo(shell.objects);
+            components.CopyTo(shell.components);
+            return shell;
         }
         finally
         {
             _map.Clear();
             _pairs.Clear();
+            objects.Clear();
+            components.Clear();
         }
     }
+
+    // What one shell gathers; only the thread that makes shells uses them.
+    readonly List<GameObject> _gatheredObjects = new();
+    readonly List<Component> _gatheredComponents = new();
 
     void Gather(GameObject src, List<GameObject> objects, List<Component> components)
     {

@@ -49,6 +49,55 @@ public sealed class SceneManager
         loadCollections++;
         // Sweeps without compacting, which keeps it short on a heap that holds every painted sprite.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        if (MeasuresLiveHeap)
+        {
+            // Once more, so that what the build left moves on to the oldest generation, and the measure at the end
+            // of play finds only play's allocation young and need not collect the build's.
+            loadCollections++;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+            _ephemeralAtBuild = GC.CollectionCount(0);
+            buildMeasures++;
+        }
+    }
+
+    // ---- what a level keeps, for the report ----------------------------------------------------------
+
+    // A run that reports asks, at the end of each level's play, how much of what play allocated is still live. Play
+    // starts with the load's full collection and makes none of its own, so what it allocated is all in the youngest
+    // generation: a collection of that generation alone (before the unload, or when the run stops) finds it.
+    bool MeasuresLiveHeap => _world.Services.Report is not null;
+    int _ephemeralAtBuild = -1;
+
+    /// <summary>How many times a level's play started (its load's collection ran) in a reporting run.</summary>
+    public int buildMeasures { get; private set; }
+
+    /// <summary>
+    /// Bytes allocated during the last level's play that were still live when it ended, or -1 when unknown (a
+    /// collection ran during play, or the run does not report).
+    /// </summary>
+    public long keptByLastLevel { get; private set; } = -1;
+
+    /// <summary>How many times <see cref="keptByLastLevel"/> was measured.</summary>
+    public int unloadMeasures { get; private set; }
+
+    /// <summary>Measures what the level being played keeps of its play's allocation (the report's last level).</summary>
+    public long MeasureKept()
+    {
+        if (!MeasuresLiveHeap || _ephemeralAtBuild < 0) return -1;
+        bool clean = GC.CollectionCount(0) == _ephemeralAtBuild;
+        _ephemeralAtBuild = -1;
+        loadCollections++;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        var info = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+        // Had it taken the older generation too, what survived would not all be play's.
+        keptByLastLevel = clean && info.Generation == 0 ? info.PromotedBytes : -1;
+        unloadMeasures++;
+        return keptByLastLevel;
+    }
+
+    void MeasureBeforeUnload()
+    {
+        if (loadCount > 0) MeasureKept();
     }
 
     /// <summary>Raised after a scene has been built and woken, with its build index.</summary>
@@ -75,8 +124,10 @@ public sealed class SceneManager
     {
         if (!_scenes.TryGetValue(buildIndex, out var scene)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene {buildIndex}.");
         _pending = -1;
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _loading = true;
+        // Measured before the load's clock starts: the load of a run that does not report has no such collection.
+        MeasureBeforeUnload();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             _world.UnloadSceneObjects();

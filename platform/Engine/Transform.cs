@@ -213,7 +213,11 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
-    internal void ReserveChildren(int count) => _children.EnsureCapacity(count);
+    /// <summary>Room for this many more children on top of the room it has, so that adding them later does not grow its list.</summary>
+    public void ReserveChildren(int more)
+    {
+        if (more > 0) _children.Capacity = Math.Max(_children.Capacity, _children.Count) + more;
+    }
 
     internal void SetParentSilently(Transform p)
     {

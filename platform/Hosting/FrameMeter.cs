@@ -14,7 +14,7 @@ public struct FrameMeter
 {
     long _t0, _a0, _processSeen;
     bool _processStarted;
-    int _loads, _seen, _collections, _loadCollections;
+    int _loads, _seen, _collections, _loadCollections, _unloadsMeasured, _buildsMeasured;
     bool _building;
     double _loadMs;
 
@@ -56,6 +56,12 @@ public struct FrameMeter
         bool load = loaded || _building;
         // The full collection a load asks for runs a frame after the build; it is the load's, not play's.
         int collections = Math.Max(0, GC.CollectionCount(0) - _collections - (world.Scenes.loadCollections - _loadCollections));
+        // A level's play ends at the unload and starts at its load's collection (which may be in this very frame).
+        var scenes = world.Scenes;
+        if (scenes.unloadMeasures != _unloadsMeasured) stats.LevelEnded(scenes.keptByLastLevel);
+        if (scenes.buildMeasures != _buildsMeasured) stats.LevelStarted();
+        _unloadsMeasured = scenes.unloadMeasures;
+        _buildsMeasured = scenes.buildMeasures;
         stats.Record(ms, a1 - _a0, load, collections, processBytes);
         if (_building && !loaded && world.Services.Report?.current is { } level)
             level.buildMs = Math.Round(_loadMs + ms, 3);

@@ -19,6 +19,9 @@ public sealed class FrameStats
     long _firstAllocFrame = -1, _firstAllocBytes;
     long _steadyFrames, _steadyAllocSum, _collections;
     long _steadyProcessFrames, _steadyProcessSum;
+    bool _levelStarted;
+    long _levelProcessAt, _levelFramesAt;
+    long _keptSum, _madeSum, _measuredFrames;
 
     public long Count => _count;
 
@@ -93,6 +96,34 @@ public sealed class FrameStats
     /// kilobytes), fair over a run.
     /// </summary>
     public double SteadyProcessAllocPerFrame() => _steadyProcessFrames == 0 ? 0 : Math.Round((double)_steadyProcessSum / _steadyProcessFrames, 2);
+
+    /// <summary>A level's play starts (its load's collection has run).</summary>
+    public void LevelStarted()
+    {
+        _levelStarted = true;
+        _levelProcessAt = _steadyProcessSum;
+        _levelFramesAt = _steadyProcessFrames;
+    }
+
+    /// <summary>The level's play ended, keeping this many of the bytes it allocated live (negative: not known).</summary>
+    public void LevelEnded(long keptBytes)
+    {
+        if (!_levelStarted) return;
+        _levelStarted = false;
+        if (keptBytes < 0) return;
+        _keptSum += keptBytes;
+        _madeSum += _steadyProcessSum - _levelProcessAt;
+        _measuredFrames += _steadyProcessFrames - _levelFramesAt;
+    }
+
+    /// <summary>
+    /// Of what every thread allocated in steady frames, the bytes still live when the level ended, per steady frame
+    /// of the levels measured from start to end: the cars and marks play adds and keeps to the level's end.
+    /// </summary>
+    public double SteadyRetainedPerFrame() => _measuredFrames == 0 ? 0 : Math.Round((double)Math.Min(_keptSum, _madeSum) / _measuredFrames, 2);
+
+    /// <summary>The rest of what every thread allocated in those frames: what nothing held by the level's end.</summary>
+    public double SteadyGarbagePerFrame() => _measuredFrames == 0 ? 0 : Math.Round(Math.Max(0.0, _madeSum - _keptSum) / _measuredFrames, 2);
 
     /// <summary>Most bytes allocated by one frame after the warm-up frames.</summary>
     public long MaxAllocAfterWarmup() => _allocMax;

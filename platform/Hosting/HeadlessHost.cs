@@ -156,6 +156,8 @@ public sealed class HeadlessHost
     {
         report ??= World.Services.Report ?? new RunReport();
         report.seed = _seed;
+        // The level being played when the run stopped ends here.
+        Stats.LevelEnded(World.Scenes.MeasureKept());
         report.FillMeasured(Stats, World.ObjectCount);
         report.simulatedSeconds = Math.Round(_simulated, 4);
         report.wallSeconds = Math.Round(wallSeconds, 4);

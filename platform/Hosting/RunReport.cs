@@ -64,6 +64,16 @@ public sealed class RunReport
     /// </summary>
     public double steadyAllocBytesPerFrameAllThreads { get; set; }
 
+    /// <summary>
+    /// Of that every-thread figure, the bytes still live at the end of their level, per steady frame: what play adds
+    /// to the level and keeps (path cars stay where they stopped, skid marks stay on the road). Measured with a full
+    /// collection of the youngest generation at the end of each level's play (play itself collects nothing).
+    /// </summary>
+    public double steadyRetainedBytesPerFrame { get; set; }
+
+    /// <summary>The rest of the every-thread figure, over the same frames: garbage, bytes nothing held by the level's end.</summary>
+    public double steadyGarbageBytesPerFrame { get; set; }
+
     /// <summary>Garbage collections during play, leaving out those of the level loads.</summary>
     public long gcCollections { get; set; }
     public List<LevelReport> levels { get; set; } = new();
@@ -82,6 +92,8 @@ public sealed class RunReport
         allocBytesPerFrame = stats.MeanAllocAfterWarmup();
         steadyAllocBytesPerFrame = stats.SteadyAllocPerFrame();
         steadyAllocBytesPerFrameAllThreads = stats.SteadyProcessAllocPerFrame();
+        steadyRetainedBytesPerFrame = stats.SteadyRetainedPerFrame();
+        steadyGarbageBytesPerFrame = stats.SteadyGarbagePerFrame();
         gcCollections = stats.Collections;
         this.liveObjects = liveObjects;
         using var self = System.Diagnostics.Process.GetCurrentProcess();

@@ -73,8 +73,8 @@ public sealed class BoxCollider2D : Collider2D
         }
         if (!float.IsFinite(scale.X) || !float.IsFinite(scale.Y)) return;
         var s = new Vector2(scale.X, scale.Y);
-        preparedKey = KeyFor(s, Vector2.Zero, 0f);
-        preparedFixture = new nkast.Aether.Physics2D.Dynamics.Fixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(BuildVertices(s, Vector2.Zero, 0f), 0f));
+        // The fixture it will take when enabled, for the shape it would have then: kept ones are topped up now.
+        template.world.Physics.KeepFixturesReady(this, KeyFor(s, Vector2.Zero, 0f), s);
     }
 
     internal override Vertices BuildVertices(Vector2 scale, Vector2 relPosition, float relAngleRadians)

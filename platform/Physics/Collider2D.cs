@@ -32,9 +32,6 @@ public abstract class Collider2D : Behaviour
     [NotCloned] internal Vector2 builtRelPosition;
     [NotCloned] internal float builtRelAngle;
 
-    /// <summary>A fixture made with a clone ahead of need for the shape it would have then, and that shape's key.</summary>
-    [NotCloned] internal Fixture? preparedFixture;
-    [NotCloned] internal PhysicsWorld2D.ShapeKey preparedKey;
 
     /// <summary>A trigger reports overlaps and pushes nothing. Switching it restarts the collider's contacts.</summary>
     public bool isTrigger

@@ -36,11 +36,16 @@ public sealed class PhysicsWorld2D
     readonly List<Collider2D> _scratch = new();
     readonly List<Component> _receivers = new();
     readonly Collision2D _collision = new();
-    // Bodies and fixtures of destroyed objects, for the next ones made: a car cloned and destroyed again and
-    // again (a path-following car) then costs Aether nothing new. Fixtures are kept by their exact shape.
+    // Bodies and fixtures for the next objects made: those of destroyed objects, and new ones the thread that makes
+    // clones ahead adds when too few are kept. A car cloned and destroyed again and again (a path-following car)
+    // then costs Aether nothing new, and a clone made during play makes none on this thread. Fixtures are kept by
+    // their exact shape. Both kinds are guarded by the lock, as that thread tops them up.
     readonly Stack<Body> _spareBodies = new();
     readonly Dictionary<ShapeKey, Stack<Fixture>> _spareFixtures = new();
+    readonly object _spareLock = new();
     const int SparesPerKind = 64;
+    // Enough for the clones a busy frame releases, so that what destroyed objects bring back is used before more are made.
+    internal const int ReadyBodies = 12, ReadyFixtures = 6;
     Pending[] _pending = new Pending[64];
     int _pendingCount;
     Body? _lastMoved;
@@ -92,14 +97,47 @@ public sealed class PhysicsWorld2D
     internal int heldBodyCount => _aether.BodyList.Count;
 
     /// <summary>Bodies and fixtures kept from destroyed objects for the next ones (diagnostics).</summary>
-    internal int spareBodyCount => _spareBodies.Count;
+    internal int spareBodyCount
+    {
+        get { lock (_spareLock) return _spareBodies.Count; }
+    }
+
+    /// <summary>Tops the kept bodies up for clones to come (the thread that makes clones ahead calls it).</summary>
+    internal void KeepBodiesReady()
+    {
+        while (true)
+        {
+            lock (_spareLock)
+                if (_spareBodies.Count >= ReadyBodies) return;
+            var body = new Body();
+            lock (_spareLock) _spareBodies.Push(body);
+        }
+    }
+
+    /// <summary>Tops the kept fixtures of a box's shape up for clones to come (as above).</summary>
+    internal void KeepFixturesReady(BoxCollider2D box, ShapeKey key, Vector2 scale)
+    {
+        if (key == NoKey) return;
+        while (true)
+        {
+            Stack<Fixture>? spares;
+            lock (_spareLock)
+            {
+                if (!_spareFixtures.TryGetValue(key, out spares)) _spareFixtures[key] = spares = new Stack<Fixture>();
+                if (spares.Count >= ReadyFixtures) return;
+            }
+            var f = new Fixture(BoxPolygons.For(box, key, scale, Vector2.Zero, 0f)) { Friction = 0.4f, Restitution = 0f };
+            lock (_spareLock) spares.Push(f);
+        }
+    }
 
     internal int spareFixtureCount
     {
         get
         {
             int n = 0;
-            foreach (var s in _spareFixtures.Values) n += s.Count;
+            lock (_spareLock)
+                foreach (var s in _spareFixtures.Values) n += s.Count;
             return n;
         }
     }
@@ -174,11 +212,7 @@ public sealed class PhysicsWorld2D
         bool isStatic = rb.bodyType == RigidbodyType2D.Static;
         var at = new AVec(pos.X, pos.Y);
         var type = isStatic ? BodyType.Static : BodyType.Dynamic;
-        Body body;
-        // A kept body first, so the kept ones go round rather than pile up; else the one made with the clone.
-        if (_spareBodies.Count == 0 && rb.preparedBody is { } ready) body = Reuse(ready, at, angle * MathX.Deg2Rad, type);
-        else body = NewBody(at, angle * MathX.Deg2Rad, type);
-        rb.preparedBody = null;
+        var body = NewBody(at, angle * MathX.Deg2Rad, type);
         body.Tag = rb;
         body.IgnoreGravity = true;
         body.SleepingAllowed = false;
@@ -490,7 +524,7 @@ public sealed class PhysicsWorld2D
     {
         var f = c.fixture;
         if (f is null) return;
-        ((PolygonShape)f.Shape).Vertices = BuildVertices(c);
+        SetPolygon((PolygonShape)f.Shape, c);
         if (c.attached is not null) ApplyMass(c.attached);
         var body = f.Body;
         if (!body.Enabled) return;
@@ -508,11 +542,13 @@ public sealed class PhysicsWorld2D
 
     Body NewBody(AVec position, float rotation, BodyType type)
     {
-        if (!_spareBodies.TryPop(out var body)) return _aether.CreateBody(position, rotation, type);
+        Body? body;
+        lock (_spareLock) _spareBodies.TryPop(out body);
+        if (body is null) return _aether.CreateBody(position, rotation, type);
         return Reuse(body, position, rotation, type);
     }
 
-    /// <summary>A kept body, or one made ahead with its object, set up as a new one would be.</summary>
+    /// <summary>A kept body set up as a new one would be.</summary>
     Body Reuse(Body body, AVec position, float rotation, BodyType type)
     {
         // Back in the world first: Aether's setters reach into it.
@@ -530,20 +566,19 @@ public sealed class PhysicsWorld2D
 
     void SpareBody(Body body)
     {
-        if (body.World is not null || body.FixtureList.Count > 0 || _spareBodies.Count >= SparesPerKind) return;
+        if (body.World is not null || body.FixtureList.Count > 0) return;
         body.Tag = null;
-        _spareBodies.Push(body);
+        lock (_spareLock)
+            if (_spareBodies.Count < SparesPerKind) _spareBodies.Push(body);
     }
 
     Fixture NewFixture(Collider2D c)
     {
-        var key = PrepareShape(c, out _, out _, out _);
-        var ready = c.preparedFixture;
-        c.preparedFixture = null;
-        // A kept fixture of the shape first, then the one made with the clone for the shape it has now.
-        if (key != NoKey && _spareFixtures.TryGetValue(key, out var spares) && spares.TryPop(out var f)) { }
-        else if (ready is not null && key != NoKey && key == c.preparedKey) f = ready;
-        else f = null;
+        var key = PrepareShape(c, out var scale, out var relPos, out float relAngle);
+        Fixture? f = null;
+        if (key != NoKey)
+            lock (_spareLock)
+                if (_spareFixtures.TryGetValue(key, out var spares)) spares.TryPop(out f);
         if (f is not null)
         {
             // Only its shape is kept; the rest is as a new fixture's.
@@ -552,16 +587,18 @@ public sealed class PhysicsWorld2D
             f.IsSensor = false;
             return f;
         }
-        var shape = new PolygonShape(BuildVertices(c), 0f);
-        return new Fixture(shape) { Friction = 0.4f, Restitution = 0f };
+        return new Fixture(BoxPolygons.For(c, key, scale, relPos, relAngle)) { Friction = 0.4f, Restitution = 0f };
     }
 
     void Spare(Fixture f, ShapeKey key)
     {
         if (f.Body is not null || f.Shape is not PolygonShape || key == NoKey) return;
         f.Tag = null;
-        if (!_spareFixtures.TryGetValue(key, out var spares)) _spareFixtures[key] = spares = new Stack<Fixture>();
-        if (spares.Count < SparesPerKind) spares.Push(f);
+        lock (_spareLock)
+        {
+            if (!_spareFixtures.TryGetValue(key, out var spares)) _spareFixtures[key] = spares = new Stack<Fixture>();
+            if (spares.Count < SparesPerKind) spares.Push(f);
+        }
     }
 
     /// <summary>
@@ -585,6 +622,33 @@ public sealed class PhysicsWorld2D
 
     // Not equal to any box's key: such a shape is never kept.
     static readonly ShapeKey NoKey = new(-1f, -1f, 0f, 0f, 0f);
+
+    /// <summary>Gives the shape the collider's polygon now, in place where its shape is known, as Aether's setter would.</summary>
+    void SetPolygon(PolygonShape shape, Collider2D c)
+    {
+        var key = PrepareShape(c, out var scale, out var relPos, out float relAngle);
+        if (key == NoKey)
+        {
+            shape.Vertices = c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad);
+            return;
+        }
+        // Aether's setter makes new vertex lists every time, and a car scaled as it is released (a fly-over)
+        // reshapes on every run.
+        var made = BoxPolygons.For(c, key, scale, relPos, relAngle);
+        var v = shape.Vertices;
+        var n = shape.Normals;
+        var mv = made.Vertices;
+        var mn = made.Normals;
+        if (v.Count != mv.Count || n.Count != mn.Count)
+        {
+            shape.Vertices = mv;
+            return;
+        }
+        for (int i = 0; i < mv.Count; i++) v[i] = mv[i];
+        for (int i = 0; i < mn.Count; i++) n[i] = mn[i];
+        // What the setter ends with: the mass data of the new polygon.
+        shape.Density = shape.Density;
+    }
 
     Vertices BuildVertices(Collider2D c)
     {
@@ -688,15 +752,18 @@ public sealed class PhysicsWorld2D
 
     // Room of the solver's arrays: Aether makes them exactly as long as the bodies and contacts of the step that
     // first needs more, so a level whose bodies grow one by one would make new arrays step after step. Here they
-    // grow by doubling, from room for a busy level.
+    // grow by doubling, from room for the busiest level.
     int _solverBodies, _solverContacts;
+
+    // The largest level ends with about a thousand bodies: cars that left the screen stay where they stopped.
+    const int SolverRoom = 2048;
 
     void PinSolverRoom()
     {
         int bodies = _aether.BodyList.Count, contacts = _aether.ContactCount;
         if (bodies <= _solverBodies && contacts <= _solverContacts) return;
-        _solverBodies = Math.Max(Math.Max(_solverBodies * 2, 512), bodies);
-        _solverContacts = Math.Max(Math.Max(_solverContacts * 2, 512), contacts);
+        _solverBodies = Math.Max(Math.Max(_solverBodies * 2, SolverRoom), bodies);
+        _solverContacts = Math.Max(Math.Max(_solverContacts * 2, SolverRoom), contacts);
         _aether.Island.Reset(_solverBodies, _solverContacts, Math.Max(_aether.JointList.Count, 1), _aether.ContactManager);
     }
 
@@ -955,5 +1022,28 @@ public sealed class PhysicsWorld2D
             moved(item, index);
         }
         list.RemoveAt(last);
+    }
+}
+
+/// <summary>
+/// The polygon of each box shape, made once, for every world and thread: a fixture copies it (Aether's fixtures
+/// copy their shape), where making it anew would leave the vertex lists and the hull's working lists as garbage.
+/// </summary>
+internal static class BoxPolygons
+{
+    static readonly Dictionary<PhysicsWorld2D.ShapeKey, PolygonShape> s_made = new();
+    const int Kept = 512;
+
+    /// <param name="relAngle">Degrees, as <c>PrepareShape</c> gives it.</param>
+    public static PolygonShape For(Collider2D c, PhysicsWorld2D.ShapeKey key, Vector2 scale, Vector2 relPos, float relAngle)
+    {
+        if (c is not BoxCollider2D) return new PolygonShape(c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad), 0f);
+        lock (s_made)
+        {
+            if (s_made.TryGetValue(key, out var made)) return made;
+            made = new PolygonShape(c.BuildVertices(scale, relPos, relAngle * MathX.Deg2Rad), 0f);
+            if (s_made.Count < Kept) s_made.Add(key, made);
+            return made;
+        }
     }
 }

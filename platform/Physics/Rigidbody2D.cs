@@ -52,12 +52,10 @@ public sealed class Rigidbody2D : Behaviour
     [NotCloned] float _expectedAngle;
     internal readonly List<Collider2D> colliders = new();
 
-    /// <summary>An Aether body made with a clone ahead of need, taken by its first enable.</summary>
-    [NotCloned] internal Body? preparedBody;
-
     internal override void PrepareAhead(Component template)
     {
-        preparedBody = new Body();
+        // The body it will take when enabled: kept bodies are topped up now, off the game's thread.
+        template.world.Physics.KeepBodiesReady();
         int n = 0;
         var comps = template.gameObject.components;
         for (int i = 0; i < comps.Count; i++)

@@ -213,7 +213,8 @@ public sealed partial class JsonFilePreferences : IFilePreferences
         return done;
     }
 
-    bool WaitForWriter(TimeSpan timeout)
+    /// <summary>Waits for the snapshots already handed to the writer, offering nothing new; false on timeout.</summary>
+    public bool WaitForWriter(TimeSpan timeout)
     {
         long until = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
         lock (_gate)

@@ -27,6 +27,17 @@ public sealed class SystemReachability : IReachability, IThreadPoolWorkItem
     volatile int _answer;
     long _readAt;
     int _reading;
+    Task<bool>? _first;
+
+    /// <summary>
+    /// Starts the first reading on a pool thread (call it once, before anything asks). Walking the interfaces the
+    /// first time in a process takes milliseconds, and the first question comes in the frame that builds a level.
+    /// </summary>
+    public SystemReachability BeginReading()
+    {
+        if (_answer == 0 && _first is null) _first = Task.Run(Read);
+        return this;
+    }
 
     public bool IsReachable
     {
@@ -35,7 +46,8 @@ public sealed class SystemReachability : IReachability, IThreadPoolWorkItem
             int answer = _answer;
             if (answer == 0)
             {
-                Store(Read());
+                // Asked before the first reading is in: it is waited for rather than made twice.
+                Store(_first is { } first ? first.GetAwaiter().GetResult() : Read());
                 return _answer == 2;
             }
             if (Environment.TickCount64 - Volatile.Read(ref _readAt) > FreshMs && Interlocked.Exchange(ref _reading, 1) == 0)

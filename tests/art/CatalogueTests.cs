@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Curbside.Content.Art;
-using Xunit.Abstractions;
 
 namespace Curbside.Tests.Art;
 
@@ -54,6 +53,22 @@ public class CatalogueTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Contact_sheets_are_written()
+    {
+        var files = ContactSheet.WriteAll([.. GameArt.Shared.All(), .. SampleRoads.All()]);
+        if (Environment.GetEnvironmentVariable("CURBSIDE_ART_ZOOM") is { Length: > 0 } zoom)
+            output.WriteLine("zoom: " + ContactSheet.WriteZoom([.. GameArt.Shared.All(), .. SampleRoads.All()], zoom, float.TryParse(Environment.GetEnvironmentVariable("CURBSIDE_ART_ZOOM_SCALE"), out var k) ? k : 1f));
+        output.WriteLine("contact sheets in " + ContactSheet.Folder);
+        Assert.All(files, f => Assert.True(new FileInfo(f).Length > 1000));
+    }
+}
+
+/// <summary>Painting time, measured with the rest of the suite out of the way: beside the suite's busiest
+/// stretch the same paint takes many times longer.</summary>
+[Collection(TimingCollection.Name)]
+public class CatalogueTimingTests(ITestOutputHelper output)
+{
+    [Fact]
     public void The_whole_catalogue_paints_quickly()
     {
         var art = new GameArt();
@@ -82,15 +97,5 @@ public class CatalogueTests(ITestOutputHelper output)
         var parallel = Stopwatch.StartNew();
         new GameArt().PaintAllParallel();
         output.WriteLine($"whole catalogue on {Environment.ProcessorCount} cores: {parallel.ElapsedMilliseconds} ms");
-    }
-
-    [Fact]
-    public void Contact_sheets_are_written()
-    {
-        var files = ContactSheet.WriteAll([.. GameArt.Shared.All(), .. SampleRoads.All()]);
-        if (Environment.GetEnvironmentVariable("CURBSIDE_ART_ZOOM") is { Length: > 0 } zoom)
-            output.WriteLine("zoom: " + ContactSheet.WriteZoom([.. GameArt.Shared.All(), .. SampleRoads.All()], zoom, float.TryParse(Environment.GetEnvironmentVariable("CURBSIDE_ART_ZOOM_SCALE"), out var k) ? k : 1f));
-        output.WriteLine("contact sheets in " + ContactSheet.Folder);
-        Assert.All(files, f => Assert.True(new FileInfo(f).Length > 1000));
     }
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Curbside.Game.Autoplay;
 using Curbside.Game.Level;
 using Curbside.Game.Save;
-using Xunit.Abstractions;
 
 namespace Curbside.Tests.Car;
 

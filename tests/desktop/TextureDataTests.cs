@@ -28,6 +28,25 @@ public class TextureDataTests
         Assert.Equal(expected, bytes);
     }
 
+    [Fact]
+    public void Font_atlases_kept_as_grey_and_alpha_are_premultiplied()
+    {
+        var pairs = new byte[6];
+        FontSet.PremultiplyGreyAlpha([255, 128, 200, 0, 100, 255], pairs);
+        Assert.Equal(new byte[] { 128, 128, 0, 0, 100, 255 }, pairs);
+    }
+
+    [Theory]
+    // Premultiplied RGBA in; grey pictures come out as grey-and-alpha pairs at the front, others untouched.
+    [InlineData(new byte[] { 10, 10, 10, 20, 0, 0, 0, 0, 255, 255, 255, 255 }, true, new byte[] { 10, 20, 0, 0, 255, 255 })]
+    [InlineData(new byte[] { 10, 10, 10, 20, 0, 1, 0, 1 }, false, new byte[] { 10, 10, 10, 20, 0, 1, 0, 1 })]
+    public void Grey_pictures_are_packed_as_grey_and_alpha(byte[] rgba, bool grey, byte[] expected)
+    {
+        var data = (byte[])rgba.Clone();
+        Assert.Equal(grey, TextureCache.ToGreyAlpha(data));
+        Assert.Equal(expected, data[..expected.Length]);
+    }
+
     [Theory]
     [InlineData(1, 1, 1)]
     [InlineData(2, 2, 2)]

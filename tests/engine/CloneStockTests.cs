@@ -299,4 +299,54 @@ public class CloneStockTests
         Assert.Equal(missed, w.Stocks.missed);
         Assert.True(trail.positionCount == 0 && live[0].GetComponentInChildren<TrailRenderer>()!.isActiveAndEnabled);
     }
+
+    [Fact]
+    public void Clones_made_ahead_leave_nothing_behind_but_the_clones()
+    {
+        var w = new World { RethrowFaults = true };
+        // Like a path car: a body, a box, a part with lists and arrays, and a child with a picture.
+        var car = w.CreateTemplate("car");
+        car.AddComponent<Curbside.Platform.Physics.Rigidbody2D>();
+        car.AddComponent<Curbside.Platform.Physics.BoxCollider2D>().size = new Vector2(1f, 2f);
+        var part = car.AddComponent<StockPart>();
+        part.numbers = [1, 2, 3];
+        part.work.Add(4);
+        new GameObject(w, "shadow", car.transform).AddComponent<SpriteRenderer>();
+        w.Stocks.Prepare(car);
+        const int Clones = 60;
+        var kept = new List<GameObject>(Clones);
+
+        void Make(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                Assert.True(w.Stocks.WaitUntilFull(TimeSpan.FromSeconds(30)), "the stock is topped up");
+                var c = w.Instantiate(car);
+                c.transform.position = new Vector3(i * 3f, 0f, 0f);
+                kept.Add(c);
+                w.Step(1f / 60f);
+            }
+            Assert.True(w.Stocks.WaitUntilFull(TimeSpan.FromSeconds(30)), "the stock is topped up");
+        }
+
+        // Once the world's lists and Aether's tree have grown to the size of a busy level, as in the last one.
+        Make(Clones + 10);
+        foreach (var c in kept) w.Destroy(c);
+        kept.Clear();
+        w.Step(1f / 60f);
+        long missed = w.Stocks.missed;
+        long live = GC.GetTotalMemory(forceFullCollection: true);
+        long made = GC.GetTotalAllocatedBytes(precise: true);
+        Make(Clones);
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - made;
+        long grown = GC.GetTotalMemory(forceFullCollection: true) - live;
+        GC.KeepAlive(kept);
+
+        // Every thread's bytes together: the clones themselves (and the shells made to replace them) stay; what
+        // went to garbage on the way is the shells' scaffolding, copies thrown away, and Aether's spare parts.
+        Assert.Equal(missed, w.Stocks.missed);
+        Assert.True(allocated > 0 && grown > 0, $"{allocated} allocated, {grown} kept");
+        long garbage = (allocated - grown) / Clones;
+        Assert.True(garbage < 300, $"{garbage} bytes of garbage per clone ({allocated / Clones} allocated, {grown / Clones} kept)");
+    }
 }

@@ -26,9 +26,48 @@ public sealed class SlowBuilder : Behaviour
     }
 }
 
+/// <summary>A level whose play keeps a kilobyte a frame (like cars left standing) and drops half a kilobyte (garbage).</summary>
+public sealed class Litterer : Behaviour
+{
+    public static int reloadEvery = 100;
+    readonly List<byte[]> _kept = new(256);
+    public byte[]? dropped;
+    int _frames;
+
+    protected internal override void Start() => world.Scenes.CollectAfterBuild();
+
+    protected internal override void Update()
+    {
+        _kept.Add(new byte[1000]);
+        dropped = new byte[500];
+        if (++_frames == reloadEvery) world.Scenes.LoadScene(1);
+    }
+}
+
 [Collection(TimingCollection.Name)]
 public class FrameStatsTests
 {
+    [Fact]
+    public void What_play_keeps_to_the_end_of_its_level_is_told_apart_from_its_garbage()
+    {
+        var report = new RunReport();
+        var world = new World(new WorldOptions { services = new Curbside.Platform.Services.PlatformServices { Report = report } }) { RethrowFaults = true };
+        world.Scenes.Register(1, "Level", w => new GameObject(w, "litterer").AddComponent<Litterer>());
+        world.Scenes.LoadSceneNow(1);
+        var host = new HeadlessHost(world);
+        host.Stats.warmupFrames = 0;
+
+        // Three levels played to their end, and a fourth the run stops in.
+        host.Run(350);
+        host.FillReport(report);
+
+        // A byte[1000] is 1,024 bytes with its header, a byte[500] 524.
+        Assert.InRange(report.steadyRetainedBytesPerFrame, 1024, 1024 + 100);
+        Assert.InRange(report.steadyGarbageBytesPerFrame, 524, 524 + 100);
+        Assert.InRange(report.steadyAllocBytesPerFrameAllThreads, 1548, 1548 + 200);
+        Assert.Equal(0, report.gcCollections);
+    }
+
     [Fact]
     public void Percentiles_stay_exact_to_a_tenth_of_a_percent_in_fixed_memory()
     {

@@ -259,4 +259,40 @@ public class BodyTests
         Assert.False(w.Physics.Raycast(Vector2.Zero, Vector2.Zero));
         Assert.Null(w.Physics.OverlapBox(Vector2.Zero, new Vector2(float.NaN, 1), 0f));
     }
+    [Fact]
+    public void A_box_scaled_in_play_gets_the_polygon_and_mass_of_one_made_at_that_scale_and_no_garbage()
+    {
+        var w = NewWorld();
+        var car = Box(w, "car", Vector2.Zero, new Vector2(1, 2), body: RigidbodyType2D.Dynamic, angle: 30f);
+        float[] scales = [1.1f, 1f, 0.5f, 1.1f];
+        void Cycle()
+        {
+            foreach (var s in scales)
+            {
+                car.transform.localScale = new Vector3(s, s, 1f);
+                w.Steps();
+            }
+        }
+        Cycle();
+
+        foreach (var s in scales)
+        {
+            car.transform.localScale = new Vector3(s, s, 1f);
+            w.Steps();
+            // A box made at this scale from the start, as Aether's own shape setter builds it.
+            var fresh = NewWorld();
+            var made = Box(fresh, "made", Vector2.Zero, new Vector2(1, 2), body: RigidbodyType2D.Dynamic, angle: 30f);
+            made.transform.localScale = new Vector3(s, s, 1f);
+            fresh.Steps();
+            var a = (nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)car.Collider().fixture!.Shape;
+            var b = (nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)made.Collider().fixture!.Shape;
+            Assert.Equal(b.Vertices.ToArray(), a.Vertices.ToArray());
+            Assert.Equal(b.Normals.ToArray(), a.Normals.ToArray());
+            Assert.Equal(b.MassData.Area, a.MassData.Area);
+            Assert.Equal(made.Body().body!.Mass, car.Body().body!.Mass);
+            Assert.Equal(made.Body().body!.Inertia, car.Body().body!.Inertia);
+        }
+
+        Assert.Equal(0, Support.SteadyAllocation.Of(Cycle));
+    }
 }

@@ -314,7 +314,10 @@ public class ContactTests
                 w.Destroy(c);
             }
         });
-        Assert.Equal(2, w.Physics.spareBodyCount + w.Physics.spareFixtureCount);
+        // They go round rather than pile up: no more are kept than the clones made ahead keep ready, and the one
+        // the last destroyed clone brought back.
+        Assert.InRange(w.Physics.spareBodyCount, 1, PhysicsWorld2D.ReadyBodies + 1);
+        Assert.InRange(w.Physics.spareFixtureCount, 1, PhysicsWorld2D.ReadyFixtures + 1);
         // What is left is the objects themselves: no body, fixture or polygon is made (those are over 1 KB a car).
         Assert.True(physics < 20 * 1000, $"{physics} bytes for 20 clones");
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Physics;
 using Curbside.Tests.Support;
-using Xunit.Abstractions;
 using static Curbside.Tests.Physics.PhysicsScene;
 
 namespace Curbside.Tests.Physics;

@@ -37,8 +37,8 @@ public class JsonFilePreferencesTests
     {
         using var dir = new PrefsFolder();
         var prefs = dir.Open();
-        foreach (var row in IntCases) prefs.SetInt((string)row[0], (int)row[1]);
-        foreach (var row in StringCases) prefs.SetString((string)row[0], (string)row[1]);
+        foreach (var row in IntCases) prefs.SetInt((string)row.Data.Item1, (int)row.Data.Item2);
+        foreach (var row in StringCases) prefs.SetString((string)row.Data.Item1, (string)row.Data.Item2);
         // Integer and text keys are separate: the same name may hold both.
         prefs.SetString("Cash", "not the integer");
         PrefsFolder.Saved(prefs);
@@ -48,8 +48,8 @@ public class JsonFilePreferencesTests
         Assert.Equal("not the integer", prefs.GetString("Cash"));
 
         var again = dir.Open();
-        foreach (var row in IntCases) Assert.Equal((int)row[1], again.GetInt((string)row[0]));
-        foreach (var row in StringCases) Assert.Equal((string)row[1], again.GetString((string)row[0]));
+        foreach (var row in IntCases) Assert.Equal((int)row.Data.Item2, again.GetInt((string)row.Data.Item1));
+        foreach (var row in StringCases) Assert.Equal((string)row.Data.Item2, again.GetString((string)row.Data.Item1));
         Assert.Equal("not the integer", again.GetString("Cash"));
         Assert.Equal(0, again.GetInt("never written"));
         Assert.Equal("", again.GetString("never written"));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net.Sockets;
 using Curbside.Platform.Preferences;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Preferences;
 
@@ -31,8 +32,8 @@ public class SavePathTests
         var before = Directory.GetFileSystemEntries(dir.Dir);
 
         // A pipe opened for reading would wait for a writer for ever.
-        var opening = Task.Run(() => dir.Open());
-        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))));
+        var (opened, opening) = await OwnThread.Within(() => dir.Open(), TimeSpan.FromSeconds(10));
+        Assert.True(opened, "opening the store hung");
         var prefs = await opening;
 
         Assert.False(prefs.Persisting);

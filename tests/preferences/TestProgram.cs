@@ -4,7 +4,8 @@ namespace Curbside.Tests.Preferences;
 
 /// <summary>
 /// The test assembly's own entry point, so a test can start it as a child process
-/// (<c>dotnet Curbside.Tests.dll prefs-writer PATH</c>) and kill it mid-write.
+/// (<c>dotnet Curbside.Tests.dll prefs-writer PATH</c>) and kill it mid-write. Anything else goes to the test
+/// runner, as the entry point the test framework would have generated does.
 /// </summary>
 public static class TestProgram
 {
@@ -12,8 +13,7 @@ public static class TestProgram
     {
         if (args.Length == 2 && args[0] == "prefs-writer") return PrefsWriter(args[1]);
         if (args.Length == 2 && args[0] == "prefs-open") return PrefsOpen(args[1]);
-        Console.Error.WriteLine("usage: prefs-writer PATH | prefs-open PATH");
-        return 2;
+        return Xunit.Runner.InProc.SystemConsole.ConsoleRunner.Run(args).GetAwaiter().GetResult();
     }
 
     /// <summary>Opens the store as this (perhaps unprivileged) user, writes once, and prints what it found.</summary>

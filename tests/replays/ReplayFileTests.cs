@@ -6,6 +6,7 @@ using Curbside.Desktop.Input;
 using Curbside.Desktop.Replays;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Preferences;
+using Curbside.Tests.Support;
 
 namespace Curbside.Tests.Replays;
 
@@ -231,8 +232,8 @@ public class ReplayFileTests
             if (kind == "fifo") Assert.True(Curbside.Tests.Preferences.PrefsFolder.Run("mkfifo", path));
             var stderr = new StringWriter();
             // A pipe opened for reading would wait for ever: the run must not.
-            var run = Task.Run(() => Program.Run(["--headless", "--frames", "5", option, path], new StringWriter(), stderr, _ => null));
-            Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))));
+            var (ran, run) = await OwnThread.Within(() => Program.Run(["--headless", "--frames", "5", option, path], new StringWriter(), stderr, _ => null), TimeSpan.FromSeconds(30));
+            Assert.True(ran, "the run hung");
             Assert.Equal(2, await run);
             Assert.Contains(expected, stderr.ToString());
             Assert.Equal(kind == "folder", Directory.Exists(path));

@@ -29,11 +29,16 @@ public class AllocationTests
         Assert.Equal(0, bytes);
     }
 
-    [Fact]
-    public void Asking_whether_the_network_is_there_costs_nothing_once_it_has_been_read()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Asking_whether_the_network_is_there_costs_nothing_once_it_has_been_read(bool readAhead)
     {
         var reachability = new Curbside.Platform.Services.SystemReachability();
+        // Read ahead on a pool thread, the first answer is the one a reading on the spot gives.
+        if (readAhead) reachability.BeginReading().BeginReading();
         bool first = reachability.IsReachable;
+        Assert.Equal(new Curbside.Platform.Services.SystemReachability().IsReachable, first);
         bool same = true;
         long bytes = SteadyAllocation.Of(() =>
         {

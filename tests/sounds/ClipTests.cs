@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Curbside.Content.Sounds;
-using Xunit.Abstractions;
 
 namespace Curbside.Tests.Sounds;
 

@@ -7,7 +7,6 @@ using Curbside.Game.Car;
 using Curbside.Game.Traffic;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Physics;
-using Xunit.Abstractions;
 
 namespace Curbside.Tests.Traffic;
 
