@@ -18,7 +18,25 @@ public static class StartupWarmup
     /// <summary>The last authored level: the longest road, with every kind of crossing.</summary>
     public const int RehearsedLateLevel = 60;
 
-    public static Task Begin(int width, int height) => Task.Run(() =>
+    public static Task Begin(int width, int height) => Begin(width, height, null);
+
+    /// <param name="rehearsed">Handed the throwaway world once it has played (tests).</param>
+    internal static Task Begin(int width, int height, Action<World>? rehearsed)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // A thread of its own that ends with the rehearsal: the game's single instances are kept per thread, and
+        // on a pool thread, which lives on, they would hold the whole throwaway world for the rest of the run.
+        var thread = new Thread(() =>
+        {
+            try { Rehearse(width, height, rehearsed); }
+            finally { done.SetResult(); }
+        })
+        { IsBackground = true, Name = "Rehearsal" };
+        thread.Start();
+        return done.Task;
+    }
+
+    static void Rehearse(int width, int height, Action<World>? rehearsed)
     {
         try
         {
@@ -34,10 +52,11 @@ public static class StartupWarmup
             Wallet.Of(world).SetLevel(RehearsedLateLevel);
             world.Scenes.LoadSceneNow(GameScene.BuildIndex);
             for (int frame = 0; frame < 3; frame++) world.Step(1f / 60f);
+            rehearsed?.Invoke(world);
         }
         catch (Exception)
         {
             // Only a head start: the real game meets and reports whatever went wrong here.
         }
-    });
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Curbside.Platform.Engine;
 using nkast.Aether.Physics2D.Collision;
@@ -126,7 +127,9 @@ public sealed class PhysicsWorld2D
                 if (!_spareFixtures.TryGetValue(key, out spares)) _spareFixtures[key] = spares = new Stack<Fixture>();
                 if (spares.Count >= ReadyFixtures) return;
             }
-            var f = new Fixture(BoxPolygons.For(box, key, scale, Vector2.Zero, 0f)) { Friction = 0.4f, Restitution = 0f };
+            var f = BoxPolygons.NewFixture(BoxPolygons.For(box, key, scale, Vector2.Zero, 0f));
+            f.Friction = 0.4f;
+            f.Restitution = 0f;
             lock (_spareLock) spares.Push(f);
         }
     }
@@ -587,7 +590,10 @@ public sealed class PhysicsWorld2D
             f.IsSensor = false;
             return f;
         }
-        return new Fixture(BoxPolygons.For(c, key, scale, relPos, relAngle)) { Friction = 0.4f, Restitution = 0f };
+        var made = BoxPolygons.NewFixture(BoxPolygons.For(c, key, scale, relPos, relAngle));
+        made.Friction = 0.4f;
+        made.Restitution = 0f;
+        return made;
     }
 
     void Spare(Fixture f, ShapeKey key)
@@ -1046,4 +1052,61 @@ internal static class BoxPolygons
             return made;
         }
     }
+
+    /// <summary>
+    /// A new fixture with its own copy of the polygon, as <c>new Fixture(shape)</c> makes it, but without the vertex
+    /// lists Aether's copy makes first and throws away at once (a few hundred bytes a car).
+    /// </summary>
+    public static Fixture NewFixture(PolygonShape made)
+    {
+        if (s_direct)
+        {
+            try
+            {
+                var shape = (PolygonShape)RuntimeHelpers.GetUninitializedObject(typeof(PolygonShape));
+                SetShapeType(shape, made.ShapeType);
+                Radius(shape) = Radius(made);
+                Density(shape) = Density(made);
+                Vertices(shape) = new Vertices(made.Vertices);
+                Normals(shape) = new Vertices(made.Normals);
+                shape.MassData = made.MassData;
+                var f = NewFixture();
+                SetShape(f, shape);
+                SetProxies(f, new FixtureProxy[shape.ChildCount]);
+                return f;
+            }
+            catch (Exception e) when (e is MissingMemberException or MemberAccessException)
+            {
+                // Another Aether than the one this was written for: its own way it is.
+                s_direct = false;
+            }
+        }
+        return new Fixture(made);
+    }
+
+    static bool s_direct = true;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Constructor)]
+    static extern Fixture NewFixture();
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_Shape")]
+    static extern void SetShape(Fixture f, Shape shape);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_Proxies")]
+    static extern void SetProxies(Fixture f, FixtureProxy[] proxies);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_ShapeType")]
+    static extern void SetShapeType(Shape s, ShapeType type);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_radius")]
+    static extern ref float Radius(Shape s);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_density")]
+    static extern ref float Density(Shape s);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_vertices")]
+    static extern ref Vertices Vertices(PolygonShape s);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_normals")]
+    static extern ref Vertices Normals(PolygonShape s);
 }

@@ -295,4 +295,41 @@ public class BodyTests
 
         Assert.Equal(0, Support.SteadyAllocation.Of(Cycle));
     }
+    [Fact]
+    public void A_fixture_made_without_aethers_throwaway_copies_is_field_for_field_the_one_aether_makes()
+    {
+        var made = new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(
+            nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(0.55f, 1.1f), 0f);
+        var theirs = new nkast.Aether.Physics2D.Dynamics.Fixture(made);
+        var ours = BoxPolygons.NewFixture(made);
+        long mine = Support.SteadyAllocation.Of(() => BoxPolygons.NewFixture(made));
+        long aether = Support.SteadyAllocation.Of(() => _ = new nkast.Aether.Physics2D.Dynamics.Fixture(made));
+
+        Assert.Equal(Fields(theirs), Fields(ours));
+        Assert.Equal(Fields(theirs.Shape), Fields(ours.Shape));
+        Assert.NotSame(made.Vertices, ours.Shape is nkast.Aether.Physics2D.Collision.Shapes.PolygonShape p ? p.Vertices : null);
+        Assert.True(mine < aether - 150, $"{mine} bytes, Aether's own way {aether}");
+    }
+
+    // Every field, lists by their items and room, other references by their type.
+    static List<string> Fields(object o)
+    {
+        var list = new List<string>();
+        for (var t = o.GetType(); t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                                          | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                var v = f.GetValue(o);
+                string text = v switch
+                {
+                    null => "null",
+                    System.Collections.IList l => $"{l.GetType().Name}[{l.Count}] {string.Join(",", l.Cast<object?>())}"
+                                                  + (l.GetType().GetProperty("Capacity")?.GetValue(l) is int cap ? $" room {cap}" : ""),
+                    ValueType or string => v.ToString()!,
+                    _ => v.GetType().Name,
+                };
+                list.Add($"{t.Name}.{f.Name}={text}");
+            }
+        return list;
+    }
 }
