@@ -182,7 +182,7 @@ public sealed class CloneStocks
             stock.Clear();
             shell = null;
         }
-        Request(stock);
+        Request(stock, taken: true);
         if (shell is null)
         {
             missed++;
@@ -198,7 +198,10 @@ public sealed class CloneStocks
     bool _working;
     Cloner? _cloner;
 
-    void Request(CloneStock stock)
+    // Refills asked for while a level is loaded and built, to be started once it stands.
+    bool _wakeLater;
+
+    void Request(CloneStock stock, bool taken = false)
     {
         lock (_pending)
         {
@@ -207,6 +210,26 @@ public sealed class CloneStocks
             stock.queued = true;
             _pending.Enqueue(stock);
             if (_working) return;
+            // The frame that builds a level takes its first clones from the stock: the filler is woken after it,
+            // rather than once per clone taken and then working beside it.
+            if (taken && !_world.Scenes.InPlay)
+            {
+                _wakeLater = true;
+                return;
+            }
+            _working = true;
+        }
+        StockFiller.Queue(this);
+    }
+
+    /// <summary>Starts the refills held back while a level was built (called as each frame starts).</summary>
+    internal void WakeIfHeld()
+    {
+        if (!_wakeLater || !_world.Scenes.InPlay) return;
+        lock (_pending)
+        {
+            _wakeLater = false;
+            if (_working || _pending.Count == 0) return;
             _working = true;
         }
         StockFiller.Queue(this);

@@ -471,6 +471,7 @@ public sealed class World
         clock.time = clock.frameTime;
 
         Scenes.RunPendingCollection();
+        Stocks.WakeIfHeld();
         RunStarts();
 
         clock.fixedAccumulator += worldDt;

@@ -254,6 +254,37 @@ public class CloneStockTests
         Assert.Equal(0, r.world.Stocks.ReadyCount(sceneObject));
     }
 
+    /// <summary>Takes clones of a template in its Start, as a spawner does in the frame that builds a level.</summary>
+    sealed class TakesClones : Behaviour
+    {
+        public GameObject? template;
+        protected internal override void Start()
+        {
+            world.Instantiate(template!);
+            world.Instantiate(template!);
+        }
+    }
+
+    [Fact]
+    public void Clones_taken_while_a_level_is_built_are_made_again_once_it_stands()
+    {
+        var r = new Run(stocked: true);
+        var w = r.world;
+        w.Stocks.Prepare(r.template);
+        Assert.True(w.Stocks.WaitUntilFull(TimeSpan.FromSeconds(10)));
+        w.Scenes.Register(1, "game", world => new GameObject(world, "spawner").AddComponent<TakesClones>().template = r.template);
+        w.Scenes.LoadSceneNow(1);
+        w.Step(0.02f);
+        // Nothing is made beside the building frame, nor after it until the next frame starts.
+        Thread.Sleep(100);
+        Assert.Equal(CloneStocks.DefaultTarget - 2, w.Stocks.ReadyCount(r.template));
+        Assert.Equal(0, w.Stocks.missed);
+        w.Step(0.02f);
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (w.Stocks.ReadyCount(r.template) < CloneStocks.DefaultTarget && DateTime.UtcNow < until) Thread.Sleep(1);
+        Assert.Equal(CloneStocks.DefaultTarget, w.Stocks.ReadyCount(r.template));
+    }
+
     [Fact]
     public void Clones_of_the_events_of_play_come_and_go_without_garbage()
     {
