@@ -587,6 +587,22 @@ public sealed class World
         Tweens.RemoveDead();
     }
 
+    // Room the world's lists keep for a level's play: the largest level ends with some 3,700 objects, since cars
+    // that left the screen stay where they stopped.
+    const int ObjectRoom = 8192, BehaviourRoom = 4096;
+
+    /// <summary>
+    /// Makes room, while a scene loads, for all that play will add (at least twice what there is now), so that the
+    /// lists do not grow in the frames of play.
+    /// </summary>
+    internal void KeepRoomForPlay()
+    {
+        _objects.EnsureCapacity(Math.Max(ObjectRoom, 2 * _objects.Count));
+        _update.EnsureCapacity(Math.Max(BehaviourRoom, 2 * _update.Count));
+        _fixed.EnsureCapacity(Math.Max(BehaviourRoom, 2 * _fixed.Count));
+        Physics.KeepRoomForPlay();
+    }
+
     /// <summary>Builds objects as one authored scene: all of them exist before any of them wakes.</summary>
     public void Build(Action build)
     {
