@@ -276,22 +276,6 @@ internal static class StockFiller
     static readonly object s_lock = new();
     static readonly Queue<CloneStocks> s_queue = new(16);
     static Thread? s_thread;
-    static bool s_filling;
-
-    /// <summary>
-    /// Waits until no world has clones being made ahead; false on timeout. For measurements that count every
-    /// thread's bytes or the whole heap: the filler serves every world in the process, finished ones too.
-    /// </summary>
-    internal static bool WaitIdle(TimeSpan timeout)
-    {
-        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        while (true)
-        {
-            lock (s_lock) if (s_queue.Count == 0 && !s_filling) return true;
-            if (Environment.TickCount64 > until) return false;
-            Thread.Sleep(1);
-        }
-    }
 
     public static void Queue(CloneStocks stocks)
     {
@@ -307,6 +291,21 @@ internal static class StockFiller
         }
     }
 
+    static bool s_busy;
+
+    /// <summary>Waits until nothing is queued or being made (tests); false if the timeout passed first.</summary>
+    public static bool WaitIdle(TimeSpan timeout)
+    {
+        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (true)
+        {
+            lock (s_lock)
+                if (s_queue.Count == 0 && !s_busy) return true;
+            if (Environment.TickCount64 > until) return false;
+            Thread.Sleep(1);
+        }
+    }
+
     static void Run()
     {
         while (true)
@@ -314,14 +313,14 @@ internal static class StockFiller
             CloneStocks next;
             lock (s_lock)
             {
+                s_busy = false;
                 while (s_queue.Count == 0) Monitor.Wait(s_lock);
                 next = s_queue.Dequeue();
-                s_filling = true;
+                s_busy = true;
             }
             // A world whose filling fails outright keeps cloning on the spot; the others go on.
             try { next.Fill(); }
             catch (Exception) { }
-            lock (s_lock) s_filling = false;
         }
     }
 }
