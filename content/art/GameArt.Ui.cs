@@ -129,9 +129,14 @@ public sealed partial class GameArt
     /// </summary>
     public Sprite BubbleSmall => Get("bubble/small", BubbleSmallWidth, BubbleHeight, p => UiPainter.Bubble(p, Color.white, 0.5f), new(0.5f, BubbleTailPivot));
     public Sprite BubbleSmallAlt => Get("bubble/small-alt", BubbleSmallWidth, BubbleHeight, p => UiPainter.Bubble(p, Color.Hex(0xFFF4C2), 0.5f), new(0.5f, BubbleTailPivot));
+    /// <summary>The small bubble with its tail towards its left end, for a bubble kept in view beside its speaker (mirrored for the right).</summary>
+    public Sprite BubbleSmallSide => Get("bubble/small-side", BubbleSmallWidth, BubbleHeight, p => UiPainter.Bubble(p, Color.white, BubbleSideTail), new(0.5f, BubbleTailPivot));
     public Sprite BubbleWide => Get("bubble/wide", BubbleWideWidth, BubbleHeight, p => UiPainter.Bubble(p, Color.white, 0.5f), new(0.5f, BubbleTailPivot));
 
     public const int BubbleSmallWidth = 310, BubbleWideWidth = 460, BubbleHeight = 190;
+
+    /// <summary>Where the side bubble's tail stands, as a share of the width: as far out as the rounded corner lets it.</summary>
+    public const float BubbleSideTail = 0.25f;
 
     /// <summary>The tail's tip from the bottom, as a share of the height: the painted margin below it.</summary>
     public const float BubbleTailPivot = UiPainter.BubbleMargin / BubbleHeight;
@@ -170,7 +175,7 @@ public sealed partial class GameArt
         foreach (var i in Enum.GetValues<UiIcon>()) Icon(i);
         _ = CountdownRing; _ = CountdownTrack; _ = ProgressBarBack; _ = Pip; _ = StartIndicator; _ = EndIndicator; _ = NumberPlate; _ = CityLabelBack;
         for (int c = 0; c < Palette.Cities.Length; c++) CityCard(c);
-        _ = Overlay; _ = DoubleBadge; _ = VipCrown; _ = BubbleSmall; _ = BubbleSmallAlt; _ = BubbleWide; _ = EmojiSheet;
+        _ = Overlay; _ = DoubleBadge; _ = VipCrown; _ = BubbleSmall; _ = BubbleSmallAlt; _ = BubbleSmallSide; _ = BubbleWide; _ = EmojiSheet;
         for (int i = 0; i < EmojiCount; i++) Emoji(i);
     }
 }

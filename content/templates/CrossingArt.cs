@@ -296,7 +296,7 @@ public static class CrossingArt
             var (from, to) = run == RoadRun.Vertical
                 ? (new Vector2(-StopLineHalf, at), new Vector2(StopLineHalf, at))
                 : (new Vector2(at, -StopLineHalf), new Vector2(at, StopLineHalf));
-            Strip(w, parent, "Stop Line", from, to, 0.2f, LaneWhite, Orders.Marking, -0.005f);
+            Strip(w, parent, CrossingRuns.StopLineName, from, to, 0.2f, LaneWhite, Orders.Marking, -0.005f);
         }
     }
 
@@ -399,7 +399,7 @@ public static class CrossingArt
                 for (int side = -1; side <= 1; side += 2)
                 {
                     var c = at + roadDir * (side * back);
-                    Strip(w, parent, "Run Stop Line", c - across * StopLineHalf, c + across * StopLineHalf, 0.2f, LaneWhite, Orders.Marking, -0.005f);
+                    Strip(w, parent, CrossingRuns.RunStopLineName, c - across * StopLineHalf, c + across * StopLineHalf, 0.2f, LaneWhite, Orders.Marking, -0.005f);
                 }
                 break;
             }

@@ -76,6 +76,96 @@ public sealed class CrossingRuns : RoadDressing
             _streets.Add((Xy(owner.position) + run.authoredFrom, Xy(owner.position) + run.authoredTo, run.authoredHalf, owner));
         }
         foreach (var run in _runs) Dress(run, clearance);
+        TidyStopLines(road);
+    }
+
+    readonly List<SpriteRenderer> _stops = new();
+    readonly List<WorldRect> _stopAt = new();
+
+    public const string StopLineName = "Stop Line", RunStopLineName = "Run Stop Line";
+
+    /// <summary>Tracks whose facing stop lines are nearer than this are one crossing: stop before the first only.</summary>
+    const float OneCrossing = 6f;
+
+    /// <summary>
+    /// Two tracks laid close together across one road each draw a stop line on both sides, so between them two
+    /// lines stand a few steps apart. A driver stops once, before the first rails: the pair between goes.
+    /// </summary>
+    void TidyStopLines(GenerateRoad road)
+    {
+        _stops.Clear();
+        _tracks.Clear();
+        var crossings = road.Crossings.Exists() ? road.Crossings.transform : null;
+        if (crossings is not null) StopLinesUnder(crossings);
+        // The built-in crossings ride in their segments: only those, not the whole road.
+        Transform? last = null;
+        foreach (var run in _runs)
+        {
+            var owner = OwnerOf(run);
+            if (owner == last || (crossings is not null && owner.IsChildOf(crossings))) continue;
+            last = owner;
+            StopLinesUnder(owner);
+        }
+        _stopAt.Clear();
+        foreach (var sr in _stops) _stopAt.Add(sr.bounds);
+        // Each track's own two lines: the same crossing's art, the same road, either side of the bed.
+        for (int i = 0; i < _stops.Count; i++)
+            for (int j = i + 1; j < _stops.Count; j++)
+            {
+                if (_stops[i].transform.parent != _stops[j].transform.parent) continue;
+                if (Along(_stopAt[i], _stopAt[j], out float d, out _) && MathF.Abs(d) is > 2.5f and < 3.8f)
+                    _tracks.Add(d > 0f ? (i, j) : (j, i));
+            }
+        // A track and another crossing's track on the same line read as one railway: one set of lines.
+        for (int i = 0; i < _stops.Count; i++)
+            for (int j = i + 1; j < _stops.Count; j++)
+                if (Along(_stopAt[i], _stopAt[j], out float d, out float aside) && MathF.Abs(d) < 0.05f && MathF.Abs(aside) < 0.05f)
+                    _stops[j].gameObject.SetActive(false);
+        foreach (var (near, far) in _tracks)
+            foreach (var (otherNear, _) in _tracks)
+            {
+                if (otherNear == near) continue;
+                // The other track lies on beyond this one, its near line less than a few steps past this one's far line.
+                if (!Along(_stopAt[near], _stopAt[otherNear], out float beyond, out _) || beyond <= 0f) continue;
+                Along(_stopAt[far], _stopAt[otherNear], out float gap, out _);
+                if (gap >= OneCrossing) continue;
+                _stops[far].gameObject.SetActive(false);
+                _stops[otherNear].gameObject.SetActive(false);
+            }
+        _stops.Clear();
+        _stopAt.Clear();
+        _tracks.Clear();
+    }
+
+    readonly List<(int near, int far)> _tracks = new();
+
+    /// <summary>
+    /// How far stop line b lies past stop line a along the road they both cross (false when they lie across
+    /// different roads or ways).
+    /// </summary>
+    static bool Along(in WorldRect ra, in WorldRect rb, out float along, out float aside)
+    {
+        bool across = ra.width > ra.height;
+        var d = rb.center - ra.center;
+        along = across ? d.Y : d.X;
+        aside = across ? d.X : d.Y;
+        return (rb.width > rb.height) == across && MathF.Abs(aside) <= 0.5f;
+    }
+
+    void StopLinesUnder(Transform t)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (!c.gameObject.activeSelf) continue;
+            var name = c.gameObject.name;
+            if (name == StopLineName || name == RunStopLineName)
+            {
+                if (c.gameObject.GetComponent<SpriteRenderer>() is { } sr) _stops.Add(sr);
+                continue;
+            }
+            StopLinesUnder(c);
+        }
     }
 
     /// <summary>The crossing a run belongs to: its Art's parent.</summary>

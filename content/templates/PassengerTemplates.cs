@@ -79,6 +79,11 @@ public static class PassengerTemplates
     {
         var b = Bubble(w, "Inspire Bubble", TailDown(GameArt.Shared.BubbleSmall));
         b.AddComponent<SpriteChanger>().sprite = TailUp(GameArt.Shared.BubbleSmallAlt);
+        // Switched on for the thank-you bubble only: the destination pop-up hangs from the taxi, which is in view.
+        var stay = b.AddComponent<BubbleInView>();
+        stay.tailSide = TailDown(GameArt.Shared.BubbleSmallSide);
+        stay.tailSideAt = GameArt.BubbleSideTail;
+        stay.enabled = false;
         return b;
     }
 

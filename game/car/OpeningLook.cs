@@ -45,6 +45,9 @@ public class OpeningLook : Behaviour
     /// <summary>The shift the look opened on (zero when there was none).</summary>
     public Vector2 look => _look;
 
+    /// <summary>The look has opened: <see cref="look"/> holds its shift.</summary>
+    public bool started => _started;
+
     /// <summary>The look is over: the picture is the camera's own.</summary>
     public bool done => _done;
 

@@ -1,6 +1,8 @@
 using Curbside.Game.Screens;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
+using UIImage = Curbside.Platform.UI.Image;
 
 namespace Curbside.Game.Level;
 
@@ -53,6 +55,7 @@ public class LocationGenerator : Behaviour
         locationIndex ??= Array.Empty<int>();
         ReshuffleLocation(locations, locationIndex);
         var road = RoadClearance.Of(GameManager.Instance.In(world)?.RG);
+        _road = road;
         var t = transform;
         int k = 0;
         for (int c = 0; c < t.childCount; c++)
@@ -64,6 +67,176 @@ public class LocationGenerator : Behaviour
             if (road is not null) KeepOffTheRoad(label, picture, locations[k], road);
             k = k + 1 < locations.Length ? k + 1 : 0;
         }
+    }
+
+    [NotCloned] RoadClearance? _road;
+    [NotCloned] bool _startScreenSeen;
+    [NotCloned] List<UIImage>? _images;
+    [NotCloned] List<WorldRect>? _covers;
+
+    /// <summary>
+    /// The start screen's buttons, bars and prompt stand over the street until the first touch, in two stills: the
+    /// opening look on the first passenger and the waiting taxi. Once they have slid into place (while the title
+    /// card still covers the street) the names showing in either still are moved clear of them and of the
+    /// still's sides, as they are kept off the road. A name with no free spot stays where it was.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_startScreenSeen) return;
+        var canvas = GameCanvasControl.Instance.In(world);
+        var home = canvas.Exists() && canvas.HomePanel.Exists() ? canvas.HomePanel.GetComponent<HomePanelControl>() : null;
+        var camera = Camera.Main(world);
+        if (_road is null || home is null || camera is null || home.dismissed || !home.gameObject.activeInHierarchy)
+        {
+            Done();
+            return;
+        }
+        var look = camera.GetComponent<Car.OpeningLook>();
+        if (look is not null && look.enabled && !look.started) return;
+        if (world.Tweens.IsTweening(HomePanelControl.ButtonAppearAnimation)) return;
+        KeepClearOfTheStartScreen(canvas!, home, camera, look is not null ? look.look : System.Numerics.Vector2.Zero);
+        Done();
+    }
+
+    void Done()
+    {
+        _startScreenSeen = true;
+        _images = null;
+        _covers = null;
+        enabled = false;
+    }
+
+    /// <summary>How many names were moved clear of the start screen (for the tools).</summary>
+    public int clearedOfTheStartScreen;
+
+    void KeepClearOfTheStartScreen(GameCanvasControl canvas, HomePanelControl home, Camera camera, System.Numerics.Vector2 look)
+    {
+        var road = _road!;
+        var ui = home.gameObject.GetComponentInParent<Canvas>();
+        if (ui is null) return;
+        _images ??= new List<UIImage>();
+        _covers ??= new List<WorldRect>();
+        _images.Clear();
+        home.gameObject.GetComponentsInChildren(_images);
+        // The head-up display's city name and cash stand beside the home panel's buttons.
+        if (canvas.cityNameBG.Exists() && canvas.cityNameBG.transform.parent is { } hud) hud.gameObject.GetComponentsInChildren(_images);
+
+        // The still on the waiting taxi is the camera's own view; the look's is that view moved up the road.
+        var home0 = camera.viewRect;
+        var off = camera.viewOffset;
+        home0 = new WorldRect(home0.xMin - off.X, home0.yMin - off.Y, home0.xMax - off.X, home0.yMax - off.Y);
+        float perUnit = camera.pixelsPerUnit;
+        float s = ui.scale;
+        float top = ui.size.Y;
+        road.ClearStills();
+        for (int still = 0; still < 2; still++)
+        {
+            var d = still == 0 ? System.Numerics.Vector2.Zero : look;
+            if (still == 1 && d == System.Numerics.Vector2.Zero) break;
+            _covers.Clear();
+            foreach (var image in _images)
+            {
+                if (!image.isActiveAndEnabled || image.color.a < 0.05f) continue;
+                var r = InWorld(image, d);
+                if (!r.isEmpty) _covers.Add(r);
+            }
+            var view = new WorldRect(home0.xMin + d.X, home0.yMin + d.Y, home0.xMax + d.X, home0.yMax + d.Y);
+            road.AddStill(view, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_covers));
+            // The city card covers the middle of both stills: a name may wait wholly under it, not half out.
+            if (canvas.CityNameImage.Exists() && canvas.CityNameImage.isActiveAndEnabled) road.AddPanel(InWorld(canvas.CityNameImage, d));
+        }
+
+        // Canvas units (y up from the bottom) to window pixels to the world under the still moved by d.
+        WorldRect InWorld(UIImage image, System.Numerics.Vector2 d)
+        {
+            var r = image.rectTransform.canvasCorners.Bounds();
+            float x0 = r.xMin * s / perUnit, x1 = r.xMax * s / perUnit;
+            float y0 = (top - r.yMax) * s / perUnit, y1 = (top - r.yMin) * s / perUnit;
+            if (x1 - x0 < 0.01f || y1 - y0 < 0.01f) return WorldRect.Empty;
+            return new WorldRect(home0.xMin + d.X + x0, home0.yMax + d.Y - y1, home0.xMin + d.X + x1, home0.yMax + d.Y - y0);
+        }
+
+        var t = transform;
+        for (int c = 0; c < t.childCount; c++)
+        {
+            var label = t.GetChild(c).gameObject.GetComponent<LocationControl>();
+            if (label is null || !label.gameObject.activeInHierarchy) continue;
+            var picture = label.LocationIndiator.Exists() ? label.LocationIndiator : null;
+            var text = label.locationText.Exists() ? label.locationText : null;
+            var pictureAt = picture is not null && picture.sprite is not null ? picture.bounds : WorldRect.Empty;
+            var textAt = text is not null ? text.bounds : WorldRect.Empty;
+            if (!road.InStill(pictureAt) && !road.InStill(textAt)) continue;
+            if (!road.UnderTheScreen(pictureAt) && !road.UnderTheScreen(textAt)) continue;
+            // Moved among its neighbours, it must not land on one of them.
+            road.neighbours.Clear();
+            for (int o = 0; o < t.childCount; o++)
+            {
+                if (o == c) continue;
+                var other = t.GetChild(o).gameObject.GetComponent<LocationControl>();
+                if (other is null || !other.gameObject.activeInHierarchy) continue;
+                var r = other.locationText.Exists() ? other.locationText.bounds : WorldRect.Empty;
+                if (other.LocationIndiator.Exists() && other.LocationIndiator.sprite is not null) r.Encapsulate(other.LocationIndiator.bounds);
+                if (!r.isEmpty) road.neighbours.Add(r);
+            }
+            if (Replace(label, picture?.sprite, text?.text ?? "", road)) clearedOfTheStartScreen++;
+        }
+        road.ClearStills();
+    }
+
+    /// <summary>The guard's search again from the road build's spot, with the start screen in the way.</summary>
+    static bool Replace(LocationControl label, Sprite? picture, string shown, RoadClearance road)
+    {
+        var t = label.transform;
+        var was = t.position;
+        var wasAs = label.textAllignMent;
+        var wasFit = label.fit;
+        var placedAt = label.placedAt;
+        var placedAs = label.placedAs;
+        string name = shown.Replace('\n', ' ');
+        t.position = placedAt;
+        label.textAllignMent = placedAs;
+        label.setSpriteAndName(picture, name);
+        var twoLines = Broken(label, name, 2);
+        var threeLines = Broken(label, name, 3);
+        // As the road build's guard goes: strictly first, then over a street's run, then a wide junction's pavement.
+        for (int pass = 0; pass < 3; pass++)
+        {
+            road.keepOffRuns = pass == 0;
+            road.keepOffStreets = pass < 2;
+            bool placed = PlaceEitherSide(label, picture, name, twoLines, threeLines, road, placedAt, placedAs);
+            road.keepOffRuns = true;
+            road.keepOffStreets = true;
+            if (placed) return true;
+        }
+        t.position = was;
+        label.textAllignMent = wasAs;
+        label.setSpriteAndName(picture, shown);
+        label.fit = wasFit;
+        return false;
+    }
+
+    static bool PlaceEitherSide(LocationControl label, Sprite? picture, string name, string? twoLines, string? threeLines, RoadClearance road, System.Numerics.Vector3 placedAt, TextAllignMent placedAs)
+    {
+        var t = label.transform;
+        t.position = placedAt;
+        if (Place(label, picture, name, twoLines, threeLines, road, placedAs, StartSlideSteps)) return true;
+        // The screen fills one side of the road from top to bottom more often than not (the cash, the VIP button,
+        // the card's edge, the prompt): the same search again from the spot across the road.
+        if (placedAs == TextAllignMent.Middle || !label.LocationIndiator.Exists()) return false;
+        t.position = placedAt;
+        label.textAllignMent = placedAs;
+        label.setSpriteAndName(picture, name);
+        var c = label.LocationIndiator.bounds.center;
+        var away = road.AwayFrom(c);
+        if (away == System.Numerics.Vector2.Zero) return false;
+        var across = placedAt + new System.Numerics.Vector3(-2f * road.DistanceTo(c) * away, 0f);
+        var other = placedAs == TextAllignMent.Left ? TextAllignMent.Right : TextAllignMent.Left;
+        label.placedAt = across;
+        t.position = across;
+        bool placed = Place(label, picture, name, twoLines, threeLines, road, other, StartSlideSteps);
+        label.placedAt = placedAt;
+        if (placed && label.fit is LabelFit.AsPlaced or LabelFit.Slid or LabelFit.TwoLines) label.fit = LabelFit.OtherSide;
+        return placed;
     }
 
     static readonly TextAllignMent[] s_other = { TextAllignMent.Right, TextAllignMent.Middle, TextAllignMent.Left };
@@ -103,7 +276,7 @@ public class LocationGenerator : Behaviour
         label.gameObject.SetActive(false);
     }
 
-    static bool Place(LocationControl label, Sprite? picture, string name, string? twoLines, string? threeLines, RoadClearance road, TextAllignMent first)
+    static bool Place(LocationControl label, Sprite? picture, string name, string? twoLines, string? threeLines, RoadClearance road, TextAllignMent first, int slideSteps = SlideSteps)
     {
         var t = label.transform;
         var start = label.placedAt;
@@ -125,7 +298,7 @@ public class LocationGenerator : Behaviour
             laid[n++] = Lay(label, picture, name, first);
             if (twoLines is not null) laid[n++] = Lay(label, picture, twoLines, first);
             if (threeLines is not null) laid[n++] = Lay(label, picture, threeLines, first);
-            for (int step = 1; step <= SlideSteps; step++)
+            for (int step = 1; step <= slideSteps; step++)
                 for (int sign = 1; sign >= -1; sign -= 2)
                 {
                     var d = along * (sign * step * SlideStep);
@@ -222,6 +395,9 @@ public class LocationGenerator : Behaviour
 
     const float SlideStep = 0.25f;
     const int SlideSteps = 16;
+
+    // Clear of the start screen a name may have to go further: past the edge of the still, out of it.
+    const int StartSlideSteps = 32;
 
     static bool Mirror(LocationControl label, Sprite? picture, string name, string? twoLines, string? threeLines, RoadClearance road, TextAllignMent first)
     {

@@ -223,10 +223,72 @@ public sealed class RoadClearance
     public bool IsClear(WorldRect r)
     {
         if (r.isEmpty) return true;
+        if (_views.Count > 0 && UnderTheScreen(r)) return false;
         // Only pieces that could bring it below zero are measured, so the search ends a ring or two out.
         var probe = new RectProbe(this, r, clearance: true, cap: 0f);
         Nearest(ref probe, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax));
         return probe.best >= 0f;
+    }
+
+    // ---- the start screen: what stands over the world while the taxi waits for the first touch ----------
+
+    readonly List<WorldRect> _covers = new();
+    readonly List<WorldRect> _views = new();
+
+    /// <summary>
+    /// While set, <see cref="IsClear"/> also keeps a rectangle from under these screen pieces (in world units,
+    /// where they stand over the world in one still view) and from straddling an edge of <paramref name="view"/>,
+    /// the still view itself.
+    /// </summary>
+    public void AddStill(WorldRect view, ReadOnlySpan<WorldRect> covers)
+    {
+        _views.Add(view);
+        foreach (var c in covers) _covers.Add(c);
+    }
+
+    readonly List<WorldRect> _panels = new();
+
+    /// <summary>
+    /// A panel over one still (the city card): a rectangle may lie wholly under it, hidden until it goes, but
+    /// not straddle its edge.
+    /// </summary>
+    public void AddPanel(WorldRect panel) => _panels.Add(panel);
+
+    /// <summary>Other names already standing where a name is being moved among them, while the stills are set.</summary>
+    public readonly List<WorldRect> neighbours = new();
+
+    public void ClearStills()
+    {
+        _covers.Clear();
+        _views.Clear();
+        _panels.Clear();
+        neighbours.Clear();
+    }
+
+    /// <summary>Whether the rectangle shows in one of the still views.</summary>
+    public bool InStill(WorldRect r)
+    {
+        for (int i = 0; i < _views.Count; i++) if (_views[i].Overlaps(r)) return true;
+        return false;
+    }
+
+    /// <summary>Under a piece of the start screen, or cut by an edge of a still view.</summary>
+    public bool UnderTheScreen(WorldRect r)
+    {
+        for (int i = 0; i < _covers.Count; i++) if (_covers[i].Overlaps(r)) return true;
+        for (int i = 0; i < neighbours.Count; i++) if (neighbours[i].Overlaps(r)) return true;
+        for (int i = 0; i < _panels.Count; i++)
+        {
+            var p = _panels[i];
+            if (p.Overlaps(r) && (r.xMin < p.xMin || r.xMax > p.xMax || r.yMin < p.yMin || r.yMax > p.yMax)) return true;
+        }
+        for (int i = 0; i < _views.Count; i++)
+        {
+            var v = _views[i];
+            if (!v.Overlaps(r)) continue;
+            if (r.xMin < v.xMin || r.xMax > v.xMax || r.yMin < v.yMin || r.yMax > v.yMax) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -225,7 +225,9 @@ public class ManController : Behaviour
                 : phrase;
             BubbleText.Fit(label, bubble, world.Services.Options.textScale);
         }
+        // Beside a landmark it already stands where the view has room; elsewhere it is kept whole as the taxi drives on.
         if (atLandmark) StepBesideLandmark(bubble);
+        else if (bubble.gameObject.GetComponent<BubbleInView>() is { } stay) stay.enabled = true;
         bubble.Scale(0f, 0.5f).SetDelay(1.5f).SetEase(Ease.InBack);
     }
 

@@ -13,6 +13,45 @@ public class CrossingRunTests
 {
     public static IEnumerable<object[]> AllLevels() => LevelFurnitureTests.AllLevels();
 
+    /// <summary>
+    /// Tracks laid close together across one road read as one crossing: stop lines stand before the first rails and
+    /// after the last, never a pair of them in the few steps between two tracks. Each line that stays is one of
+    /// its track's own two, or stands well clear of the next track's.
+    /// </summary>
+    [Fact]
+    public void Close_tracks_across_one_road_share_their_stop_lines()
+    {
+        var faults = new List<string>();
+        int hidden = 0;
+        for (int level = 1; level <= 60; level++)
+        {
+            var f = LevelFixture.Load(level, seed: 7);
+            var all = new List<GameObject>();
+            f.world.GetAllObjects(all);
+            var lines = new List<(GameObject go, WorldRect b)>();
+            foreach (var go in all)
+            {
+                if (go.name != CrossingRuns.StopLineName && go.name != CrossingRuns.RunStopLineName) continue;
+                if (!go.activeInHierarchy) { hidden++; continue; }
+                lines.Add((go, go.GetComponent<SpriteRenderer>()!.bounds));
+            }
+            for (int i = 0; i < lines.Count; i++)
+                for (int j = i + 1; j < lines.Count; j++)
+                {
+                    var (a, b) = (lines[i].b, lines[j].b);
+                    bool across = a.width > a.height;
+                    if ((b.width > b.height) != across) continue;
+                    var d = b.center - a.center;
+                    if (MathF.Abs(across ? d.X : d.Y) > 0.5f) continue;
+                    float along = MathF.Abs(across ? d.Y : d.X);
+                    bool ownPair = along is > 2.5f and < 3.8f && lines[i].go.transform.parent == lines[j].go.transform.parent;
+                    if (!ownPair && along < 6f) faults.Add($"level {level}: stop lines {along:0.00} apart at {a.center} and {b.center}");
+                }
+        }
+        Assert.True(hidden > 10, $"only {hidden} stop lines between close tracks were taken away");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
+    }
+
     [Theory]
     [MemberData(nameof(AllLevels))]
     public void Runs_cross_roads_as_crossings_and_keep_off_the_stops(int level)

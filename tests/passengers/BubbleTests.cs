@@ -273,3 +273,73 @@ public class BubbleContentTests
         if (text.Contains("<sprite=")) Assert.Contains(label.GetLayout().ToArray(), r => r.kind == RichRunKind.Sprite);
     }
 }
+
+public class BubbleInViewTests
+{
+    const float Frame = 1f / 60f;
+
+    static (World w, Camera cam, Transform man, Transform bubble, BubbleInView stay) Shown(Vector2 at)
+    {
+        var w = new World(new WorldOptions { screenWidth = 540, screenHeight = 960 }) { RethrowFaults = true };
+        var cam = new GameObject(w, "Camera").AddComponent<Camera>();
+        var man = new GameObject(w, "Passenger").transform;
+        man.position = new Vector3(at, 0f);
+        man.localScale = new Vector3(0.5f, 0.5f, 1f);
+        var bubble = w.Instantiate(PassengerTemplates.BuildSmallBubble(w)).transform;
+        bubble.position = man.position + new Vector3(0.25f, 1.25f, 0f);
+        bubble.SetParent(man, true);
+        bubble.localScale = new Vector3(1.9f, 1.9f, 1f);
+        var stay = bubble.gameObject.GetComponent<BubbleInView>()!;
+        Assert.False(stay.enabled);
+        stay.enabled = true;
+        w.Step(Frame);
+        return (w, cam, man, bubble, stay);
+    }
+
+    public static IEnumerable<object[]> Edges() =>
+    [
+        // where the passenger stands (the view is 4.5 across either side, 8 up and down), tail side, mirrored, tail up
+        [new Vector2(0f, 0f), "centred", false, false],
+        [new Vector2(-4.6f, 0f), "side", false, false],
+        [new Vector2(-7f, -2f), "side", false, false],
+        [new Vector2(4.3f, 0f), "side", true, false],
+        [new Vector2(0.5f, 7.5f), "centred", false, true],
+        [new Vector2(-4.4f, 8.5f), "side", false, true],
+        [new Vector2(0f, -9f), "centred", false, false],
+    ];
+
+    [Theory]
+    [MemberData(nameof(Edges))]
+    public void A_thank_you_bubble_is_drawn_whole_inside_the_view_its_tail_towards_its_passenger(Vector2 at, string tail, bool mirrored, bool up)
+    {
+        var (w, cam, man, bubble, stay) = Shown(at);
+        var sr = bubble.gameObject.GetComponent<SpriteRenderer>()!;
+        var b = sr.bounds;
+        var view = cam.viewRect;
+        Assert.True(b.xMin >= view.xMin + stay.margin - 1e-3f && b.xMax <= view.xMax - stay.margin + 1e-3f
+            && b.yMin >= view.yMin + stay.margin - 1e-3f && b.yMax <= view.yMax - stay.margin + 1e-3f, $"{b} is not inside {view}");
+        Assert.Same(tail == "side" ? stay.tailSide : PassengerTemplates.BuildSmallBubble(w).GetComponent<SpriteRenderer>()!.sprite, sr.sprite);
+        Assert.Equal(mirrored, sr.flipX);
+        Assert.Equal(up, sr.flipY);
+
+        // Only the drawn place moves: back in view, it stands where its rise put it, as painted.
+        var own = man.position + new Vector3(0.25f, 1.25f, 0f);
+        cam.transform.position = new Vector3(at, 0f);
+        w.Step(Frame);
+        Assert.Equal(Vector2.Zero, stay.push);
+        Assert.Equal(own.X, bubble.position.X, 4);
+        Assert.Equal(own.Y, bubble.position.Y, 4);
+        Assert.False(sr.flipX || sr.flipY);
+    }
+
+    [Fact]
+    public void A_bubble_that_has_shrunk_away_lets_go_and_leaves_its_own_place()
+    {
+        var (w, cam, man, bubble, stay) = Shown(new Vector2(-4.6f, 0f));
+        Assert.NotEqual(Vector2.Zero, stay.push);
+        bubble.localScale = Vector3.Zero;
+        w.Step(Frame);
+        Assert.False(stay.enabled);
+        Assert.Equal(man.position.X + 0.25f, bubble.position.X, 4);
+    }
+}

@@ -31,6 +31,8 @@ public class PassengerPictureTests
         var art = GameArt.Shared;
         var cam = new GameObject(w, "Camera").AddComponent<Camera>();
         cam.backgroundColor = Color.Hex(0x7CC56A);
+        // The view goes with the taxi, as in the game, so a bubble kept in view stays by its passenger.
+        cam.gameObject.AddComponent<FollowCar>().car = f.car.transform;
         var road = RoadPainter.Segment("test/road", RoadPainter.Straight(new Vector2(0f, -5f), 0f, 10f));
         var roads = f.manager.RG!.transform;
         for (int i = 0; i < roads.childCount; i++)
@@ -45,6 +47,16 @@ public class PassengerPictureTests
         body.sprite = art.TaxiLightsOn;
         body.sortingOrder = 6;
         return f;
+    }
+
+    sealed class FollowCar : Behaviour
+    {
+        public Transform? car;
+
+        protected internal override void LateUpdate()
+        {
+            if (car is not null) transform.position = car.position + new Vector3(0f, 3f, 0f);
+        }
     }
 
     static void Picture(Transform at, Sprite sprite, int order)
