@@ -354,7 +354,7 @@ public sealed class World
 
     void List(Behaviour b)
     {
-        var hooks = Behaviour.Hooks.For(b.GetType());
+        var hooks = b.hooks;
         if (hooks.update && b.updateSlot < 0) b.updateSlot = _update.Add(b);
         if (hooks.fixedUpdate && b.fixedSlot < 0) b.fixedSlot = _fixed.Add(b);
         if (hooks.lateUpdate && b.lateSlot < 0) b.lateSlot = _late.Add(b);
@@ -386,6 +386,17 @@ public sealed class World
 
     void SafeCall(Behaviour b, Hook hook)
     {
+        // A hook the type does not override does nothing: not calling it is the same, and cheaper.
+        var h = b.hooks;
+        bool overridden = hook switch
+        {
+            Hook.Awake => h.awake,
+            Hook.Enable => h.onEnable,
+            Hook.Start => h.start,
+            Hook.Disable => h.onDisable,
+            _ => h.onDestroy,
+        };
+        if (!overridden) return;
         // A fault in one behaviour must not take the whole game down: log it and carry on.
         try
         {
