@@ -14,6 +14,22 @@ public abstract class Behaviour : Component
     bool _enabled = true;
     internal bool awoken, started, startQueued, lifecycleEnabled;
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
+    Hooks _hooks;
+    bool _hooksKnown;
+
+    /// <summary>Which hooks this behaviour's type overrides, looked up once per behaviour.</summary>
+    internal Hooks hooks
+    {
+        get
+        {
+            if (!_hooksKnown)
+            {
+                _hooks = Hooks.For(GetType());
+                _hooksKnown = true;
+            }
+            return _hooks;
+        }
+    }
 
     public bool enabled
     {
@@ -105,14 +121,25 @@ public abstract class Behaviour : Component
         }
     }
 
-    /// <summary>Which lifecycle hooks a behaviour type overrides, so that only those are called each frame.</summary>
+    /// <summary>
+    /// Which lifecycle hooks a behaviour type overrides, so that only those are called: each frame, and as a level's
+    /// thousands of objects wake, start and go.
+    /// </summary>
     internal readonly struct Hooks
     {
         public readonly bool update, fixedUpdate, lateUpdate;
+        public readonly bool awake, onEnable, start, onDisable, onDestroy;
 
-        public Hooks(bool update, bool fixedUpdate, bool lateUpdate)
+        public Hooks(Type t)
         {
-            this.update = update; this.fixedUpdate = fixedUpdate; this.lateUpdate = lateUpdate;
+            update = Overrides(t, nameof(Update));
+            fixedUpdate = Overrides(t, nameof(FixedUpdate));
+            lateUpdate = Overrides(t, nameof(LateUpdate));
+            awake = Overrides(t, nameof(Awake));
+            onEnable = Overrides(t, nameof(OnEnable));
+            start = Overrides(t, nameof(Start));
+            onDisable = Overrides(t, nameof(OnDisable));
+            onDestroy = Overrides(t, nameof(OnDestroy));
         }
 
         static readonly Dictionary<Type, Hooks> s_cache = new();
@@ -122,7 +149,7 @@ public abstract class Behaviour : Component
             lock (s_cache)
             {
                 if (s_cache.TryGetValue(t, out var h)) return h;
-                h = new Hooks(Overrides(t, nameof(Update)), Overrides(t, nameof(FixedUpdate)), Overrides(t, nameof(LateUpdate)));
+                h = new Hooks(t);
                 s_cache[t] = h;
                 return h;
             }

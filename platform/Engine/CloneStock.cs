@@ -291,6 +291,21 @@ internal static class StockFiller
         }
     }
 
+    static bool s_busy;
+
+    /// <summary>Waits until nothing is queued or being made (tests); false if the timeout passed first.</summary>
+    public static bool WaitIdle(TimeSpan timeout)
+    {
+        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (true)
+        {
+            lock (s_lock)
+                if (s_queue.Count == 0 && !s_busy) return true;
+            if (Environment.TickCount64 > until) return false;
+            Thread.Sleep(1);
+        }
+    }
+
     static void Run()
     {
         while (true)
@@ -298,8 +313,10 @@ internal static class StockFiller
             CloneStocks next;
             lock (s_lock)
             {
+                s_busy = false;
                 while (s_queue.Count == 0) Monitor.Wait(s_lock);
                 next = s_queue.Dequeue();
+                s_busy = true;
             }
             // A world whose filling fails outright keeps cloning on the spot; the others go on.
             try { next.Fill(); }

@@ -139,6 +139,7 @@ public sealed class SceneManager
             loadCount++;
             _loadFrame = _world.Time.frameCount;
             _world.Build(() => scene.build(_world));
+            _world.KeepRoomForPlay();
             sceneLoaded?.Invoke(buildIndex);
             if (due) Collect();
         }

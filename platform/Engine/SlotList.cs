@@ -14,6 +14,12 @@ internal sealed class SlotList<T> where T : class
 
     public T? this[int index] => _items[index];
 
+    /// <summary>Room for this many entries, so that adding up to them does not grow the list.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > _items.Length) Array.Resize(ref _items, capacity);
+    }
+
     public int Add(T item)
     {
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

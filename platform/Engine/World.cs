@@ -354,7 +354,7 @@ public sealed class World
 
     void List(Behaviour b)
     {
-        var hooks = Behaviour.Hooks.For(b.GetType());
+        var hooks = b.hooks;
         if (hooks.update && b.updateSlot < 0) b.updateSlot = _update.Add(b);
         if (hooks.fixedUpdate && b.fixedSlot < 0) b.fixedSlot = _fixed.Add(b);
         if (hooks.lateUpdate && b.lateSlot < 0) b.lateSlot = _late.Add(b);
@@ -386,6 +386,17 @@ public sealed class World
 
     void SafeCall(Behaviour b, Hook hook)
     {
+        // A hook the type does not override does nothing: not calling it is the same, and cheaper.
+        var h = b.hooks;
+        bool overridden = hook switch
+        {
+            Hook.Awake => h.awake,
+            Hook.Enable => h.onEnable,
+            Hook.Start => h.start,
+            Hook.Disable => h.onDisable,
+            _ => h.onDestroy,
+        };
+        if (!overridden) return;
         // A fault in one behaviour must not take the whole game down: log it and carry on.
         try
         {
@@ -574,6 +585,22 @@ public sealed class World
         _fixed.Compact(_fixedMoved);
         _late.Compact(_lateMoved);
         Tweens.RemoveDead();
+    }
+
+    // Room the world's lists keep for a level's play: the largest level ends with some 3,700 objects, since cars
+    // that left the screen stay where they stopped.
+    const int ObjectRoom = 8192, BehaviourRoom = 4096;
+
+    /// <summary>
+    /// Makes room, while a scene loads, for all that play will add (at least twice what there is now), so that the
+    /// lists do not grow in the frames of play.
+    /// </summary>
+    internal void KeepRoomForPlay()
+    {
+        _objects.EnsureCapacity(Math.Max(ObjectRoom, 2 * _objects.Count));
+        _update.EnsureCapacity(Math.Max(BehaviourRoom, 2 * _update.Count));
+        _fixed.EnsureCapacity(Math.Max(BehaviourRoom, 2 * _fixed.Count));
+        Physics.KeepRoomForPlay();
     }
 
     /// <summary>Builds objects as one authored scene: all of them exist before any of them wakes.</summary>

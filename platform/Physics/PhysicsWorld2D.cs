@@ -148,6 +148,23 @@ public sealed class PhysicsWorld2D
     /// <summary>Colliders in the world (diagnostics).</summary>
     public int colliderCount => _colliders.Count;
 
+    // ---- room ------------------------------------------------------------------------------------
+
+    const int BodyRoom = 2048;
+
+    /// <summary>Room for the bodies and colliders play will add (see <c>World.KeepRoomForPlay</c>), Aether's list included.</summary>
+    internal void KeepRoomForPlay()
+    {
+        int bodies = Math.Max(BodyRoom, 2 * _aether.BodyList.Count);
+        _bodies.EnsureCapacity(bodies);
+        _colliders.EnsureCapacity(Math.Max(BodyRoom, 2 * _colliders.Count));
+        try { AetherBodies(_aether.BodyList).EnsureCapacity(bodies); }
+        catch (Exception e) when (e is MissingMemberException or MemberAccessException) { /* another Aether: it grows its own */ }
+    }
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_list")]
+    static extern ref List<Body> AetherBodies(BodyCollection bodies);
+
     // ---- layers ---------------------------------------------------------------------------------
 
     /// <summary>Stops (or restores) contacts between colliders on the two layers.</summary>

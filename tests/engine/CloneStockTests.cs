@@ -366,11 +366,21 @@ public class CloneStockTests
         kept.Clear();
         w.Step(1f / 60f);
         long missed = w.Stocks.missed;
-        long live = GC.GetTotalMemory(forceFullCollection: true);
+        // Whatever other worlds left to the thread that makes clones ahead is done first.
+        Assert.True(StockFiller.WaitIdle(TimeSpan.FromSeconds(30)), "the filler is idle");
+        // Everything older in the oldest generation: what a young collection then finds alive is this window's.
+        GC.Collect();
+        GC.Collect();
+        int collections = GC.CollectionCount(0);
         long made = GC.GetTotalAllocatedBytes(precise: true);
         Make(Clones);
+        Assert.True(StockFiller.WaitIdle(TimeSpan.FromSeconds(30)), "the filler is idle");
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - made;
-        long grown = GC.GetTotalMemory(forceFullCollection: true) - live;
+        Assert.Equal(collections, GC.CollectionCount(0));
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        var young = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+        Assert.Equal(0, young.Generation);
+        long grown = young.PromotedBytes;
         GC.KeepAlive(kept);
 
         // Every thread's bytes together: the clones themselves (and the shells made to replace them) stay; what

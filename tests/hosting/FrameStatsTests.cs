@@ -61,10 +61,11 @@ public class FrameStatsTests
         host.Run(350);
         host.FillReport(report);
 
-        // A byte[1000] is 1,024 bytes with its header, a byte[500] 524.
+        // A byte[1000] is 1,024 bytes with its header, a byte[500] 524. What is kept is counted exactly; every
+        // thread's allocation is counted in the blocks threads take memory in, a few kilobytes either way a level.
         Assert.InRange(report.steadyRetainedBytesPerFrame, 1024, 1024 + 100);
-        Assert.InRange(report.steadyGarbageBytesPerFrame, 524, 524 + 100);
-        Assert.InRange(report.steadyAllocBytesPerFrameAllThreads, 1548, 1548 + 200);
+        Assert.InRange(report.steadyGarbageBytesPerFrame, 524 - 80, 524 + 150);
+        Assert.InRange(report.steadyAllocBytesPerFrameAllThreads, 1548 - 80, 1548 + 250);
         Assert.Equal(0, report.gcCollections);
     }
 
