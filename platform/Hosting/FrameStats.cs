@@ -20,7 +20,7 @@ public sealed class FrameStats
     long _steadyFrames, _steadyAllocSum, _collections;
     long _steadyProcessFrames, _steadyProcessSum;
     bool _levelStarted;
-    long _levelProcessAt, _levelFramesAt;
+    long _levelMade, _levelFrames;
     long _keptSum, _madeSum, _measuredFrames;
 
     public long Count => _count;
@@ -45,6 +45,13 @@ public sealed class FrameStats
         _times.RecordValue(Math.Min(units, HighestUnits));
         if (milliseconds > _maxMs) _maxMs = milliseconds;
         if (!levelLoad) _collections += collections;
+        // A level's play is all its frames, the first of a run's warm-up ones included: what they allocate is in
+        // what the level keeps (the clones made ahead right after the first build, for one).
+        if (_levelStarted && !levelLoad && processBytes >= 0)
+        {
+            _levelMade += processBytes;
+            _levelFrames++;
+        }
         if (_count >= warmupFrames)
         {
             _allocFrames++;
@@ -101,8 +108,7 @@ public sealed class FrameStats
     public void LevelStarted()
     {
         _levelStarted = true;
-        _levelProcessAt = _steadyProcessSum;
-        _levelFramesAt = _steadyProcessFrames;
+        _levelMade = _levelFrames = 0;
     }
 
     /// <summary>The level's play ended, keeping this many of the bytes it allocated live (negative: not known).</summary>
@@ -112,13 +118,13 @@ public sealed class FrameStats
         _levelStarted = false;
         if (keptBytes < 0) return;
         _keptSum += keptBytes;
-        _madeSum += _steadyProcessSum - _levelProcessAt;
-        _measuredFrames += _steadyProcessFrames - _levelFramesAt;
+        _madeSum += _levelMade;
+        _measuredFrames += _levelFrames;
     }
 
     /// <summary>
-    /// Of what every thread allocated in steady frames, the bytes still live when the level ended, per steady frame
-    /// of the levels measured from start to end: the cars and marks play adds and keeps to the level's end.
+    /// Of what every thread allocated in the frames of play (not loads), the bytes still live when their level ended,
+    /// per such frame: the cars and marks play adds and keeps to the level's end.
     /// </summary>
     public double SteadyRetainedPerFrame() => _measuredFrames == 0 ? 0 : Math.Round((double)Math.Min(_keptSum, _madeSum) / _measuredFrames, 2);
 

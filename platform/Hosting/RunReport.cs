@@ -65,13 +65,14 @@ public sealed class RunReport
     public double steadyAllocBytesPerFrameAllThreads { get; set; }
 
     /// <summary>
-    /// Of that every-thread figure, the bytes still live at the end of their level, per steady frame: what play adds
-    /// to the level and keeps (path cars stay where they stopped, skid marks stay on the road). Measured with a full
-    /// collection of the youngest generation at the end of each level's play (play itself collects nothing).
+    /// What every thread allocated in the frames of play (not loads) that was still live when its level ended, per
+    /// such frame: what play adds to the level and keeps (path cars stay where they stopped, skid marks stay on the
+    /// road). Measured with a collection of the youngest generation at the end of each level's play (play itself
+    /// collects nothing), so it also counts the warm-up frames the steady figures leave out.
     /// </summary>
     public double steadyRetainedBytesPerFrame { get; set; }
 
-    /// <summary>The rest of the every-thread figure, over the same frames: garbage, bytes nothing held by the level's end.</summary>
+    /// <summary>The rest of what those frames allocated: garbage, bytes nothing held by the end of their level.</summary>
     public double steadyGarbageBytesPerFrame { get; set; }
 
     /// <summary>Garbage collections during play, leaving out those of the level loads.</summary>
