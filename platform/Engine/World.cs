@@ -578,7 +578,12 @@ public sealed class World
             var o = _objects[i];
             if (o is not null && !o.IsDestroyed && o.transform.parent is null && !o.persistent) roots.Add(o);
         }
-        foreach (var r in roots) DestroyObjectNow(r);
+        Physics.BeginTeardown();
+        try
+        {
+            foreach (var r in roots) DestroyObjectNow(r);
+        }
+        finally { Physics.EndTeardown(); }
         _destroyQueue.Clear();
         _objects.Compact(_objectMoved);
         _update.Compact(_updateMoved);

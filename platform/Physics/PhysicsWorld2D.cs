@@ -165,6 +165,49 @@ public sealed class PhysicsWorld2D
     [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_list")]
     static extern ref List<Body> AetherBodies(BodyCollection bodies);
 
+    // ---- scene teardown --------------------------------------------------------------------------
+
+    // Aether finds a body it removes by a search of its whole list, so taking a scene's few hundred bodies out one
+    // by one costs the square of their number. While a scene goes its bodies are held aside, and Aether's list
+    // holds only what is added meanwhile; afterwards the list is what removing them one by one would have left.
+    List<Body>? _heldAside;
+    readonly List<Body> _addedMeanwhile = new();
+
+    /// <summary>Starts a teardown of many objects at once (a scene unload); <see cref="EndTeardown"/> ends it.</summary>
+    internal void BeginTeardown()
+    {
+        if (_heldAside is not null) return;
+        try
+        {
+            ref var list = ref AetherBodies(_aether.BodyList);
+            _heldAside = list;
+            _addedMeanwhile.Clear();
+            list = _addedMeanwhile;
+        }
+        catch (Exception e) when (e is MissingMemberException or MemberAccessException) { /* another Aether: one by one */ }
+    }
+
+    internal void EndTeardown()
+    {
+        var kept = _heldAside;
+        if (kept is null) return;
+        _heldAside = null;
+        ref var list = ref AetherBodies(_aether.BodyList);
+        var added = list;
+        // Those still in the world, in their order, then those added meanwhile (a body taken out and added again
+        // counts as added).
+        int n = 0;
+        for (int i = 0; i < kept.Count; i++)
+        {
+            var b = kept[i];
+            if (b.World == _aether && (added.Count == 0 || !added.Contains(b))) kept[n++] = b;
+        }
+        kept.RemoveRange(n, kept.Count - n);
+        kept.AddRange(added);
+        added.Clear();
+        list = kept;
+    }
+
     // ---- layers ---------------------------------------------------------------------------------
 
     /// <summary>Stops (or restores) contacts between colliders on the two layers.</summary>
