@@ -73,6 +73,8 @@ public class LocationGenerator : Behaviour
     [NotCloned] bool _startScreenSeen;
     [NotCloned] List<UIImage>? _images;
     [NotCloned] List<WorldRect>? _covers;
+    [NotCloned] List<WorldRect>? _furniture;
+    [NotCloned] List<SpriteRenderer>? _renderers;
 
     /// <summary>
     /// The start screen's buttons, bars and prompt stand over the street until the first touch, in two stills: the
@@ -103,6 +105,8 @@ public class LocationGenerator : Behaviour
         _startScreenSeen = true;
         _images = null;
         _covers = null;
+        _furniture = null;
+        _renderers = null;
         enabled = false;
     }
 
@@ -120,6 +124,9 @@ public class LocationGenerator : Behaviour
         home.gameObject.GetComponentsInChildren(_images);
         // The head-up display's city name and cash stand beside the home panel's buttons.
         if (canvas.cityNameBG.Exists() && canvas.cityNameBG.transform.parent is { } hud) hud.gameObject.GetComponentsInChildren(_images);
+        // The banner along the bottom stays all game, but a name moved clear of the buttons must not land under it;
+        // it may not have come in yet.
+        var strip = world.FindObjectOfType<Services.BannerStrip>() is { } banner && banner.Strip.Exists() ? banner.Strip.GetComponent<UIImage>() : null;
 
         // The still on the waiting taxi is the camera's own view; the look's is that view moved up the road.
         var home0 = camera.viewRect;
@@ -140,6 +147,7 @@ public class LocationGenerator : Behaviour
                 var r = InWorld(image, d);
                 if (!r.isEmpty) _covers.Add(r);
             }
+            if (strip is not null && InWorld(strip, d) is { isEmpty: false } under) _covers.Add(under);
             var view = new WorldRect(home0.xMin + d.X, home0.yMin + d.Y, home0.xMax + d.X, home0.yMax + d.Y);
             road.AddStill(view, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_covers));
             // The city card covers the middle of both stills: a name may wait wholly under it, not half out.
@@ -149,12 +157,39 @@ public class LocationGenerator : Behaviour
         // Canvas units (y up from the bottom) to window pixels to the world under the still moved by d.
         WorldRect InWorld(UIImage image, System.Numerics.Vector2 d)
         {
-            var r = image.rectTransform.canvasCorners.Bounds();
-            float x0 = r.xMin * s / perUnit, x1 = r.xMax * s / perUnit;
-            float y0 = (top - r.yMax) * s / perUnit, y1 = (top - r.yMin) * s / perUnit;
+            var rt = image.rectTransform;
+            var r = rt.canvasCorners.Bounds();
+            // The banner has a canvas of its own.
+            var on = rt.canvas;
+            float k = on is not null ? on.scale : s, h = on is not null ? on.size.Y : top;
+            float x0 = r.xMin * k / perUnit, x1 = r.xMax * k / perUnit;
+            float y0 = (h - r.yMax) * k / perUnit, y1 = (h - r.yMin) * k / perUnit;
             if (x1 - x0 < 0.01f || y1 - y0 < 0.01f) return WorldRect.Empty;
             return new WorldRect(home0.xMin + d.X + x0, home0.yMax + d.Y - y1, home0.xMin + d.X + x1, home0.yMax + d.Y - y0);
         }
+
+        // What stands at the roadside in the stills besides the names: the pick-up and drop-off signs and bays, and
+        // the passengers waiting by them. A name moved to a free spot must not hide behind one.
+        _furniture ??= new List<WorldRect>();
+        _furniture.Clear();
+        _renderers ??= new List<SpriteRenderer>();
+        _renderers.Clear();
+        var gm = GameManager.Instance.In(world);
+        var rg = gm?.RG;
+        if (rg.Exists())
+        {
+            if (rg.PickUpPoints.Exists()) rg.PickUpPoints.GetComponentsInChildren(_renderers);
+            if (rg.DropOffPoints.Exists()) rg.DropOffPoints.GetComponentsInChildren(_renderers);
+        }
+        if (gm?.Car is { } car && car.Exists())
+            foreach (var man in car.MenToPickUpList)
+                if (man.Exists() && man.GetComponent<SpriteRenderer>() is { } body) _renderers.Add(body);
+        foreach (var r in _renderers)
+        {
+            var b = r.bounds;
+            if (r.sprite is not null && road.InStill(b)) _furniture.Add(b);
+        }
+        _renderers.Clear();
 
         var t = transform;
         for (int c = 0; c < t.childCount; c++)
@@ -165,6 +200,7 @@ public class LocationGenerator : Behaviour
             var text = label.locationText.Exists() ? label.locationText : null;
             var pictureAt = picture is not null && picture.sprite is not null ? picture.bounds : WorldRect.Empty;
             var textAt = text is not null ? text.bounds : WorldRect.Empty;
+            road.neighbours.Clear();
             if (!road.InStill(pictureAt) && !road.InStill(textAt)) continue;
             if (!road.UnderTheScreen(pictureAt) && !road.UnderTheScreen(textAt)) continue;
             // Moved among its neighbours, it must not land on one of them.
@@ -178,6 +214,7 @@ public class LocationGenerator : Behaviour
                 if (other.LocationIndiator.Exists() && other.LocationIndiator.sprite is not null) r.Encapsulate(other.LocationIndiator.bounds);
                 if (!r.isEmpty) road.neighbours.Add(r);
             }
+            road.neighbours.AddRange(_furniture);
             if (Replace(label, picture?.sprite, text?.text ?? "", road)) clearedOfTheStartScreen++;
         }
         road.ClearStills();

@@ -51,10 +51,10 @@ public class StartLabelTests
 
     /// <summary>
     /// Every name showing in the start's two stills (the look on the first passenger, the waiting taxi) stands whole
-    /// in the window and under none of the start screen's pieces; it may wait wholly under the city card, not half
-    /// out of it. The banner stays all game, so it is not counted here. Round the first pick-up both sides of the
-    /// road can be taken from the card's edge to the prompt and the buttons, so up to three names per window shape
-    /// (of some 1,400) keep the spot the road build gave them; before, over a hundred were covered.
+    /// in the window and under none of the start screen's pieces (the banner included); it may wait wholly under the
+    /// city card, not half out of it. Round the first pick-up both sides of the road can be taken from the card's
+    /// edge to the prompt and the buttons, so up to three names per window shape (of some 1,400) keep the spot the
+    /// road build gave them; before, over a hundred were covered.
     /// </summary>
     [Theory]
     [InlineData(540, 960)]
@@ -97,7 +97,7 @@ public class StartLabelTests
                         if (r.xMin < 0 || r.yMin < 0 || r.xMax > width || r.yMax > height) faults.Add((who, $"{what} {r} is cut by the window"));
                         foreach (var (graphic, g) in covered)
                         {
-                            if (!OpeningLookTests.Overlap(r, g) || (Banner(w) is { } banner && graphic.transform.IsChildOf(banner))) continue;
+                            if (!OpeningLookTests.Overlap(r, g)) continue;
                             bool underCard = graphic.gameObject.name == "City Panel" && r.xMin >= g.xMin && r.xMax <= g.xMax && r.yMin >= g.yMin && r.yMax <= g.yMax;
                             if (!underCard) faults.Add((who, $"{what} {r} is under {graphic.gameObject.name} {g}"));
                         }
@@ -108,6 +108,4 @@ public class StartLabelTests
         Assert.True(moved > 20, $"only {moved} names were moved clear of the start screen");
         Assert.True(faults.Select(x => x.name).Distinct().Count() <= 3, string.Join("\n", faults.Select(x => x.fault).Distinct().Take(20)));
     }
-
-    static Transform? Banner(World w) => w.FindObjectOfType<Curbside.Game.Services.BannerStrip>()?.transform;
 }
