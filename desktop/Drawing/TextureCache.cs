@@ -27,6 +27,9 @@ public sealed class SpriteTexture
 
     /// <summary>Every pixel of the picture is fully opaque: nothing under it shows through.</summary>
     public bool opaque;
+
+    /// <summary>Bytes handed to the graphics card for it.</summary>
+    public long bytes;
 }
 
 /// <summary>One tile of a tiled picture: where it lies in the picture, and where its pixels are in the atlas.</summary>
@@ -40,6 +43,8 @@ public readonly record struct AtlasTile(int x, int y, int width, int height, int
 public sealed class TextureCache : IDisposable
 {
     readonly List<SpriteTexture> _made = new();
+    readonly Dictionary<Sprite, SpriteTexture> _bySprite = new(ReferenceEqualityComparer.Instance);
+    readonly List<Sprite> _released = new();
     SpriteTexture? _white;
 
     public int Count => _made.Count;
@@ -67,6 +72,7 @@ public sealed class TextureCache : IDisposable
             pixels = new PixelImage(1, 1);
         }
         t = Make(pixels);
+        _bySprite[sprite] = t;
         sprite.hostHandle = t;
         // The card has the picture now; the painted copy would only take memory.
         sprite.DropPixels();
@@ -89,7 +95,7 @@ public sealed class TextureCache : IDisposable
     public const int MipmappedSide = 512;
 
     /// <summary>Side of a tile of a big picture.</summary>
-    public const int TileSide = 128;
+    public const int TileSide = 64;
 
     /// <summary>
     /// Each tile keeps this much of its neighbours around it, so filtering shows no seams: multisampling shades an
@@ -104,6 +110,7 @@ public sealed class TextureCache : IDisposable
     SpriteTexture Make(PixelImage px)
     {
         var t = new SpriteTexture { width = px.width, height = px.height, opaque = IsOpaque(px) };
+        long before = Bytes;
         if (px.width * px.height >= TiledArea && Tiles(px) is { } tiles)
         {
             t.tiles = tiles;
@@ -117,6 +124,7 @@ public sealed class TextureCache : IDisposable
             BuildMipmaps(rgba, px.width, px.height, levels);
             t.texture = Upload(rgba, px.width, px.height, levels);
         }
+        t.bytes = Bytes - before;
         _made.Add(t);
         return t;
     }
@@ -181,7 +189,9 @@ public sealed class TextureCache : IDisposable
         var px = sprite.Pixels;
         var rgba = new byte[px.width * px.height * 4];
         Premultiply(px.pixels, rgba);
+        long before = Bytes;
         t.whole = Upload(rgba, px.width, px.height, 1);
+        t.bytes += Bytes - before;
         sprite.DropPixels();
         return t.whole;
     }
@@ -328,6 +338,32 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Gives back the textures of pictures longer than <paramref name="side"/> on a side that
+    /// <paramref name="keep"/> does not hold: after a level load, the road, the card and the ground of the
+    /// level before. One that is drawn again is painted again, the same. Returns the bytes given back.
+    /// </summary>
+    public long ReleaseExcept(IReadOnlySet<Sprite> keep, int side)
+    {
+        _released.Clear();
+        foreach (var (sprite, _) in _bySprite)
+            if (Math.Max(sprite.width, sprite.height) > side && !keep.Contains(sprite)) _released.Add(sprite);
+        long freed = 0;
+        foreach (var sprite in _released)
+        {
+            var t = _bySprite[sprite];
+            _bySprite.Remove(sprite);
+            _made.Remove(t);
+            Raylib.UnloadTexture(t.texture);
+            if (t.whole.Id != 0) Raylib.UnloadTexture(t.whole);
+            if (ReferenceEquals(sprite.hostHandle, t)) sprite.hostHandle = null;
+            Bytes -= t.bytes;
+            freed += t.bytes;
+        }
+        _released.Clear();
+        return freed;
+    }
+
     public void Dispose()
     {
         foreach (var t in _made)
@@ -336,6 +372,7 @@ public sealed class TextureCache : IDisposable
             if (t.whole.Id != 0) Raylib.UnloadTexture(t.whole);
         }
         _made.Clear();
+        _bySprite.Clear();
         _white = null;
     }
 }

@@ -51,6 +51,22 @@ public static class GameBoot
     /// until first drawn. Big pictures of other cities wait for their level, so they take no memory in a session
     /// that never goes there.
     /// </summary>
+    /// <summary>Every picture an object of the loaded scene shows, active or not.</summary>
+    public static HashSet<Sprite> SceneSprites(World world)
+    {
+        var all = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        var renderers = new List<SpriteRenderer>();
+        world.FindObjectsOfType(renderers, includeInactive: true);
+        foreach (var r in renderers) if (r.sprite is { } s) all.Add(s);
+        var images = new List<Platform.UI.Image>();
+        world.FindObjectsOfType(images, includeInactive: true);
+        foreach (var i in images) if (i.sprite is { } s) all.Add(s);
+        var effects = new List<ParticleEffect>();
+        world.FindObjectsOfType(effects, includeInactive: true);
+        foreach (var e in effects) if (e.sprite is { } s) all.Add(s);
+        return all;
+    }
+
     public static (List<Sprite> upload, List<Sprite> pack) SpritesToPrepare(World world)
     {
         var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);

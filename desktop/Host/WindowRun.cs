@@ -42,6 +42,9 @@ public static class WindowRun
             return 1;
         }
         WindowIcon.Apply();
+        MultisampleTarget? multisample = null;
+        if (shell.ownMultisampling && (multisample = MultisampleTarget.Create(out var noMultisample)) is null)
+            bootLog.Warning("Edges are drawn without smoothing: " + noMultisample + ".");
 
         // Something on screen at once, before fonts, sounds and the scene are made.
         Raylib.BeginDrawing();
@@ -99,7 +102,8 @@ public static class WindowRun
             long frame = 0;
             int fps = -2;
             bool first = true, shown = false, compacted = false;
-            int warmedLoads = -1;
+            int warmedLoads = -1, loadSeen = -1, releasedLoad = -1;
+            long loadSeenFrame = 0;
 
             while (!Raylib.WindowShouldClose() && !stop.requested && !shell.quitRequested)
             {
@@ -107,6 +111,26 @@ public static class WindowRun
                 {
                     fps = world.Time.targetFrameRate;
                     Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+                }
+
+                // Big pictures the last scene or level showed and the new one does not go back (a session through
+                // the cities would otherwise keep every city's road, card and ground), once the new one is built and
+                // drawn, so the pictures the two share stay.
+                if (world.Scenes.loadCount != loadSeen)
+                {
+                    loadSeen = world.Scenes.loadCount;
+                    loadSeenFrame = frame;
+                }
+                if (shown && releasedLoad != loadSeen && frame >= loadSeenFrame + 2)
+                {
+                    releasedLoad = loadSeen;
+                    long freed = textures.ReleaseExcept(GameBoot.SceneSprites(world), GameBoot.SmallSprite);
+                    if (freed > 0)
+                    {
+                        NativeHeap.Trim();
+                        using var self = Process.GetCurrentProcess();
+                        world.Log.Info($"Textures: {freed >> 10} KB of pictures no longer shown given back, {textures.Count} kept ({textures.Bytes >> 20} MB); {self.WorkingSet64 >> 20} MB resident.");
+                    }
                 }
 
                 // Housekeeping outside the measured frame: a few seconds after start, and after each level load.
@@ -163,6 +187,7 @@ public static class WindowRun
                 }
 
                 Raylib.BeginDrawing();
+                multisample?.Begin();
                 // Drawn in the window's own pixels: raylib's scaling for high-DPI screens would blur the text.
                 Rlgl.LoadIdentity();
                 painter.DrawFrame(world);
@@ -173,6 +198,7 @@ public static class WindowRun
                 // A replay counts its own recorded frames, however many it plays per frame on screen.
                 long counted = overlay is not null ? overlay.played : frame;
                 bool last = (settings.frames > 0 && counted >= settings.frames) || GameBoot.ReachedUntilLevel(world, settings);
+                multisample?.End();
                 if (last && settings.screenshotPath is not null)
                 {
                     Rlgl.DrawRenderBatchActive();
@@ -225,6 +251,7 @@ public static class WindowRun
             // Where the window was left, for the next run.
             shell.Save();
             textures.Dispose();
+            multisample?.Dispose();
             fonts.Dispose();
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();

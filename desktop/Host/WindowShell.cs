@@ -34,6 +34,9 @@ public sealed class WindowShell : IMenuSink
 
     public bool quitRequested { get; private set; }
 
+    /// <summary>The window was opened without multisampling, for the game to draw into a multisampled buffer of its own.</summary>
+    public bool ownMultisampling { get; private set; }
+
     static readonly bool s_wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 };
 
     /// <summary>The keys hold the finger (for the finger input); see <see cref="KeyRouter"/>.</summary>
@@ -71,8 +74,11 @@ public sealed class WindowShell : IMenuSink
         }
         // A scaled monitor gets a window of the same apparent size, drawn at its full resolution.
         // A replay is watched in screen units at the size it was played at: the canvas and the camera were laid out for it.
-        Raylib.SetConfigFlags(_playback ? ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint
-            : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // Edges are smoothed in a multisampled buffer of our own where we can make one (see MultisampleTarget).
+        ownMultisampling = Drawing.MultisampleTarget.Possible();
+        var msaa = ownMultisampling ? 0 : ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(_playback ? ConfigFlags.VSyncHint | msaa
+            : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | msaa | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(w, h, "Curbside");
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(GameCommandLine.MinWidth, GameCommandLine.MinHeight);
