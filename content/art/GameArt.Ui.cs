@@ -129,6 +129,13 @@ public sealed partial class GameArt
     /// </summary>
     public Sprite BubbleSmall => Get("bubble/small", BubbleSmallWidth, BubbleHeight, p => UiPainter.Bubble(p, Color.white, 0.5f), new(0.5f, BubbleTailPivot));
     public Sprite BubbleSmallAlt => Get("bubble/small-alt", BubbleSmallWidth, BubbleHeight, p => UiPainter.Bubble(p, Color.Hex(0xFFF4C2), 0.5f), new(0.5f, BubbleTailPivot));
+    /// <summary>The soft ring round the first passenger while the level opens on them (128×128 px).</summary>
+    public Sprite FareCue => Get("ui/fare-cue", 128, 128, p =>
+    {
+        p.Ring(64, 64, 52, 9, Palette.TaxiYellow, 0.9f);
+        p.Ring(64, 64, 52, 3, Color.white, 0.8f);
+    });
+
     /// <summary>The small bubble with its tail towards its left end, for a bubble kept in view beside its speaker (mirrored for the right).</summary>
     public Sprite BubbleSmallSide => Get("bubble/small-side", BubbleSmallWidth, BubbleHeight, p => UiPainter.Bubble(p, Color.white, BubbleSideTail), new(0.5f, BubbleTailPivot));
     public Sprite BubbleWide => Get("bubble/wide", BubbleWideWidth, BubbleHeight, p => UiPainter.Bubble(p, Color.white, 0.5f), new(0.5f, BubbleTailPivot));
@@ -175,7 +182,7 @@ public sealed partial class GameArt
         foreach (var i in Enum.GetValues<UiIcon>()) Icon(i);
         _ = CountdownRing; _ = CountdownTrack; _ = ProgressBarBack; _ = Pip; _ = StartIndicator; _ = EndIndicator; _ = NumberPlate; _ = CityLabelBack;
         for (int c = 0; c < Palette.Cities.Length; c++) CityCard(c);
-        _ = Overlay; _ = DoubleBadge; _ = VipCrown; _ = BubbleSmall; _ = BubbleSmallAlt; _ = BubbleSmallSide; _ = BubbleWide; _ = EmojiSheet;
+        _ = Overlay; _ = DoubleBadge; _ = VipCrown; _ = BubbleSmall; _ = BubbleSmallAlt; _ = BubbleSmallSide; _ = FareCue; _ = BubbleWide; _ = EmojiSheet;
         for (int i = 0; i < EmojiCount; i++) Emoji(i);
     }
 }

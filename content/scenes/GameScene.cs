@@ -34,7 +34,9 @@ public static class GameScene
         camera.orthographicSize = 8f;
         var cam = cameraGo.AddComponent<Cam>();
         cam.map = Ground(w, LevelRules.CityIndex(Wallet.Of(w).PlayingLevel));
-        cameraGo.AddComponent<OpeningLook>();
+        var look = cameraGo.AddComponent<OpeningLook>();
+        look.cue = Art.GameArt.Shared.FareCue;
+        look.cueOrder = Templates.PassengerTemplates.PassengerSortingOrder - 1;
 
         // The canvas brings the settings fan and the home panel.
         var canvas = CanvasContent.Build(w);

@@ -35,6 +35,17 @@ public class OpeningLook : Behaviour
     /// <summary>Room kept between the passenger and a side of the picture when the road bends away before it.</summary>
     public float sideRoom = 1.5f;
 
+    /// <summary>A soft ring drawn round the first passenger while the picture rests on them; none when unset.</summary>
+    public Sprite? cue;
+
+    /// <summary>Sorting order of the ring: under the passenger, over the pavement.</summary>
+    public int cueOrder = 4;
+
+    /// <summary>World units across the ring at rest, and how much it breathes.</summary>
+    public float cueSize = 1.5f, cueBreath = 0.12f;
+
+    [NotCloned] SpriteRenderer? _cue;
+    [NotCloned] Transform? _cueOn;
     [NotCloned] Camera? _camera;
     [NotCloned] Cam? _cam;
     [NotCloned] loading? _splash;
@@ -71,6 +82,7 @@ public class OpeningLook : Behaviour
             _look = LookAt(car.MenToPickUpList[0].transform.position);
             _splash = world.FindObjectOfType<loading>();
             if (_look == Vector2.Zero) { Finish(); return; }
+            ShowCue(car.MenToPickUpList[0].transform);
         }
 
         // Following has begun: the picture must be the camera's own from here on, whatever was left of the look.
@@ -91,6 +103,7 @@ public class OpeningLook : Behaviour
             // Quick at first: the taxi is already moving.
             k = 1f - (1f - k) * (1f - k);
             Show(_from * (1f - k));
+            Cue(1f - k);
             if (k >= 1f) Finish();
             return;
         }
@@ -99,6 +112,7 @@ public class OpeningLook : Behaviour
         if (_splash is not null && _splash.Flashscrenn.Exists() && _splash.Flashscrenn.activeInHierarchy)
         {
             Show(_look);
+            Cue(1f);
             return;
         }
 
@@ -106,13 +120,46 @@ public class OpeningLook : Behaviour
         if (_t <= lookSeconds)
         {
             Show(_look);
+            Cue(1f);
             return;
         }
         float g = glideSeconds > 0f ? MathX.Clamp01((_t - lookSeconds) / glideSeconds) : 1f;
         // Eased in and out, so the picture sets off gently and settles on the taxi.
         g = g * g * (3f - 2f * g);
         Show(_look * (1f - g));
+        // The ring goes as the picture leaves the passenger.
+        Cue(1f - MathX.Clamp01(g * 2f));
         if (g >= 1f) Finish();
+    }
+
+    /// <summary>Puts the ring down round the passenger, drawn only: no collider, no part in play.</summary>
+    void ShowCue(Transform passenger)
+    {
+        if (cue is null) return;
+        var go = new GameObject(world, "First Fare Cue");
+        _cue = go.AddComponent<SpriteRenderer>();
+        _cue.sprite = cue;
+        _cue.sortingOrder = cueOrder;
+        _cueOn = passenger;
+        Cue(0f);
+    }
+
+    /// <summary>The ring breathes gently round the passenger, at the given strength (0 = gone).</summary>
+    void Cue(float strength)
+    {
+        var sr = _cue;
+        if (sr is null) return;
+        var p = _cueOn is not null && _cueOn.gameObject.Exists() ? _cueOn.position : sr.transform.position;
+        var t = sr.transform;
+        t.position = new Vector3(p.X, p.Y, p.Z);
+        float across = cue!.size.X > 0f ? cueSize / cue.size.X : 1f;
+        // About one breath a second, on the world clock like the look itself.
+        float breath = 1f + cueBreath * MathF.Sin(world.Time.time * MathF.PI * 2f);
+        float s = across * breath;
+        t.localScale = new Vector3(s, s, 1f);
+        var c = sr.color;
+        c.a = MathX.Clamp01(strength) * (0.75f + 0.25f * breath);
+        sr.color = c;
     }
 
     /// <summary>
@@ -138,6 +185,11 @@ public class OpeningLook : Behaviour
 
     void Finish()
     {
+        if (_cue is not null)
+        {
+            Destroy(_cue.gameObject);
+            _cue = null;
+        }
         if (_camera is not null) _camera.viewOffset = Vector2.Zero;
         _done = true;
         enabled = false;

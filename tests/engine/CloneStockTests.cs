@@ -388,6 +388,6 @@ public class CloneStockTests
         Assert.Equal(missed, w.Stocks.missed);
         Assert.True(allocated > 0 && grown > 0, $"{allocated} allocated, {grown} kept");
         long garbage = (allocated - grown) / Clones;
-        Assert.True(garbage < 300, $"{garbage} bytes of garbage per clone ({allocated / Clones} allocated, {grown / Clones} kept)");
+        Assert.True(garbage < 150, $"{garbage} bytes of garbage per clone ({allocated / Clones} allocated, {grown / Clones} kept)");
     }
 }

@@ -29,8 +29,9 @@ public sealed class SlowBuilder : Behaviour
 /// <summary>A level whose play keeps a kilobyte a frame (like cars left standing) and drops half a kilobyte (garbage).</summary>
 public sealed class Litterer : Behaviour
 {
-    public static int reloadEvery = 100;
-    readonly List<byte[]> _kept = new(256);
+    // Long levels: every thread's count is only exact to a few kilobytes a level, so short ones blur the split.
+    public static int reloadEvery = 1000;
+    readonly List<byte[]> _kept = new(1024);
     public byte[]? dropped;
     int _frames;
 
@@ -58,7 +59,7 @@ public class FrameStatsTests
         host.Stats.warmupFrames = 0;
 
         // Three levels played to their end, and a fourth the run stops in.
-        host.Run(350);
+        host.Run(3500);
         host.FillReport(report);
 
         // A byte[1000] is 1,024 bytes with its header, a byte[500] 524. What is kept is counted exactly; every

@@ -83,6 +83,34 @@ public class OpeningLookTests
     }
 
     [Fact]
+    public void A_soft_ring_marks_the_first_passenger_while_the_look_rests_on_them_and_goes_with_it()
+    {
+        var f = LevelFixture.Load(3);
+        var w = f.world;
+        var look = Camera.Main(w)!.GetComponent<OpeningLook>()!;
+        var splash = w.FindObjectOfType<loading>()!;
+        while (splash.Flashscrenn!.activeInHierarchy) w.Step(Frame);
+        w.Step(Frame);
+        var ring = Cue(w);
+        Assert.NotNull(ring);
+        var man = f.gm.Car!.MenToPickUpList[0].transform.position;
+        Assert.True(ring!.bounds.Contains(new Vector2(man.X, man.Y)), $"the ring {ring.bounds} is not round the passenger at {man}");
+        Assert.True(ring.color.a > 0.5f);
+        Assert.Null(ring.gameObject.GetComponent<Curbside.Platform.Physics.BoxCollider2D>());
+        for (int i = 0; i < 300 && !look.done; i++) w.Step(Frame);
+        w.Step(Frame);
+        Assert.Null(Cue(w));
+    }
+
+    static SpriteRenderer? Cue(World w)
+    {
+        var all = new List<GameObject>();
+        w.GetAllObjects(all);
+        var go = all.FirstOrDefault(g => g.name == "First Fare Cue" && !g.IsDestroyed);
+        return go?.GetComponent<SpriteRenderer>();
+    }
+
+    [Fact]
     public void The_first_touch_cuts_the_look_short_and_the_start_line_sees_the_camera_where_it_stood()
     {
         var f = LevelFixture.Load(3);
