@@ -133,6 +133,13 @@ public sealed unsafe class MultisampleTarget : IDisposable
         _bindFramebuffer(Framebuffer, 0);
     }
 
+    /// <summary>Leaves a frame cut short (an error while drawing) so whatever is drawn next goes to the window.</summary>
+    public void Abandon()
+    {
+        _drawing = false;
+        _bindFramebuffer(Framebuffer, 0);
+    }
+
     public void Dispose()
     {
         uint id = _colour;

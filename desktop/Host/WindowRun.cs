@@ -243,6 +243,7 @@ public static class WindowRun
             stderr.WriteLine(e.ToString());
             var folder = crash.Write(e);
             stderr.WriteLine(CrashReport.Message(folder));
+            multisample?.Abandon();
             ShowCrash(folder, settings.frames > 0 || stop.requested, fonts);
             exit = 70;
         }
