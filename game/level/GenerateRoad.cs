@@ -50,16 +50,12 @@ public class GenerateRoad : Behaviour
     int _pickUpCounter;
     int _dropCounter;
 
-    // The road's own centreline, made once per build: the crossing runs and then the labels both keep off it.
-    [NotCloned] internal RoadClearance? centreline;
-
     public int GetCityInfoIndex() => LevelRules.CityIndex(Wallet.Of(world).PlayingLevel);
 
     public int GetLastLoctionIndex() => LevelRules.LastLocationIndex(Wallet.Of(world).PlayingLevel);
 
     public void DrawRoad()
     {
-        centreline = null;
         using var report = LevelBuildReport.Measure(this);
         if (GCC.Exists()) GCC.cityInfoIndex = GetCityInfoIndex();
 

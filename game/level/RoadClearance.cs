@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Curbside.Platform.Engine;
 using Curbside.Platform.Rendering;
 
@@ -53,13 +52,16 @@ public sealed class RoadClearance
     {
         if (!road.Exists()) return null;
         var c = new RoadClearance();
-        // The segments stay where the build laid them, so their centreline is walked once per build; the streets
-        // and runs are read afresh, as the crossing runs' dressing shortens and adds them.
-        if (road.centreline is { } laid) c.CopyRoad(laid);
-        else
+        // The lead-in roads, straight up through the origin, below the first table segment.
+        c.Add(new Vector2(0f, -12.48f), new Vector2(0f, 4.16f));
+        var t = road.transform;
+        for (int i = 0; i < t.childCount; i++)
         {
-            c.AddRoad(road);
-            road.centreline = c;
+            var seg = t.GetChild(i);
+            var pp = seg.gameObject.GetComponent<PathPoints>();
+            if (pp is null) continue;
+            if (pp.m_pathController.Exists() && pp.m_pathController.points.Count >= 2) c.AddPath(pp.m_pathController);
+            else c.Add(Xy(seg.position - pp.placeGap), Xy(seg.position + pp.nextPlaceGap));
         }
         // The crossings' streets, tracks and bridges: the built-in ones on their segments, the rest in their containers.
         var areas = new List<StreetArea>();
@@ -83,34 +85,6 @@ public sealed class RoadClearance
             c.Add(from, to, half, street: true, run: true);
         }
         return c;
-    }
-
-    void AddRoad(GenerateRoad road)
-    {
-        // The lead-in roads, straight up through the origin, below the first table segment.
-        Add(new Vector2(0f, -12.48f), new Vector2(0f, 4.16f));
-        var t = road.transform;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var seg = t.GetChild(i);
-            var pp = seg.gameObject.GetComponent<PathPoints>();
-            if (pp is null) continue;
-            if (pp.m_pathController.Exists() && pp.m_pathController.points.Count >= 2) AddPath(pp.m_pathController);
-            else Add(Xy(seg.position - pp.placeGap), Xy(seg.position + pp.nextPlaceGap));
-        }
-    }
-
-    // The road's pieces of another clearance of the same build (they come first in it).
-    void CopyRoad(RoadClearance from)
-    {
-        int n = from._roadCount;
-        _a.AddRange(CollectionsMarshal.AsSpan(from._a)[..n]);
-        _b.AddRange(CollectionsMarshal.AsSpan(from._b)[..n]);
-        _half.AddRange(CollectionsMarshal.AsSpan(from._half)[..n]);
-        _street.AddRange(CollectionsMarshal.AsSpan(from._street)[..n]);
-        _run.AddRange(CollectionsMarshal.AsSpan(from._run)[..n]);
-        _roadCount = n;
-        _grid.dirty = true;
     }
 
     void AddStreet(StreetArea area)

@@ -50,11 +50,6 @@ public class GameSceneBuildTests
         // Place names stay on screen while the car passes them.
         w.Step(1f / 60);
         var clearance = RoadClearance.Of(gm.RG)!;
-        // The centreline walked once in the build is still the road's after the labels have placed themselves.
-        gm.RG!.centreline = null;
-        var walked = RoadClearance.Of(gm.RG)!;
-        Assert.Equal(walked.Count, clearance.Count);
-        for (int i = 0; i < walked.Count; i++) Assert.Equal(walked.Piece(i), clearance.Piece(i));
         var labels = gm.LoGe!.transform;
         for (int i = 0; i < labels.childCount; i++)
         {
