@@ -40,6 +40,16 @@ public class OpeningLookTests
         return new Rect(a.X, a.Y, z.X - a.X, z.Y - a.Y);
     }
 
+    /// <summary>Steps a loaded level until its title card has gone, and one frame more; its opening look.</summary>
+    internal static OpeningLook PastTheTitleCard(LevelFixture f)
+    {
+        var w = f.world;
+        var splash = w.FindObjectOfType<loading>()!;
+        while (splash.Flashscrenn!.activeInHierarchy) w.Step(Frame);
+        w.Step(Frame);
+        return Camera.Main(w)!.GetComponent<OpeningLook>()!;
+    }
+
     internal static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     [Theory]
@@ -56,12 +66,9 @@ public class OpeningLookTests
             var f = LevelFixture.Load(level, width: width, height: height);
             var w = f.world;
             var cam = Camera.Main(w)!;
-            var look = cam.GetComponent<OpeningLook>()!;
-            var splash = w.FindObjectOfType<loading>()!;
             var standsAt = cam.transform.position;
             // The title card goes; the home panel's buttons have long settled by then.
-            while (splash.Flashscrenn!.activeInHierarchy) w.Step(Frame);
-            w.Step(Frame);
+            var look = PastTheTitleCard(f);
 
             var man = f.gm.Car!.MenToPickUpList[0];
             var seen = OnScreen(cam, man.GetComponent<SpriteRenderer>()!.bounds);
@@ -87,10 +94,7 @@ public class OpeningLookTests
     {
         var f = LevelFixture.Load(3);
         var w = f.world;
-        var look = Camera.Main(w)!.GetComponent<OpeningLook>()!;
-        var splash = w.FindObjectOfType<loading>()!;
-        while (splash.Flashscrenn!.activeInHierarchy) w.Step(Frame);
-        w.Step(Frame);
+        var look = PastTheTitleCard(f);
         var ring = Cue(w);
         Assert.NotNull(ring);
         var man = f.gm.Car!.MenToPickUpList[0].transform.position;

@@ -24,9 +24,7 @@ public class StartLabelTests
             var f = LevelFixture.Load(level, seed: level, width: width, height: height);
             var w = f.world;
             var cam = Camera.Main(w)!;
-            var look = cam.GetComponent<OpeningLook>()!;
-            var splash = w.FindObjectOfType<loading>()!;
-            while (splash.Flashscrenn!.activeInHierarchy) w.Step(Frame);
+            var look = OpeningLookTests.PastTheTitleCard(f);
             for (int i = 0; i < 300 && !look.done; i++) w.Step(Frame);
 
             // The lead-in label, when the level has one, is the first the road build makes, beside the lead-in road.
@@ -71,10 +69,7 @@ public class StartLabelTests
             var f = LevelFixture.Load(level, seed: level, width: width, height: height);
             var w = f.world;
             var cam = Camera.Main(w)!;
-            var look = cam.GetComponent<OpeningLook>()!;
-            var splash = w.FindObjectOfType<loading>()!;
-            while (splash.Flashscrenn!.activeInHierarchy) w.Step(Frame);
-            w.Step(Frame);
+            var look = OpeningLookTests.PastTheTitleCard(f);
             Check("the look");
             for (int i = 0; i < 300 && !look.done; i++) w.Step(Frame);
             Check("the waiting taxi");
